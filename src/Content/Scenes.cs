@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>Registers the game's scenes with a runtime.</summary>
+public static class Scenes
+{
+    /// <summary>The scene the app opens first.</summary>
+    public const string Start = "demo";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register("demo", Demo.DemoScene.Build);
+    }
+}

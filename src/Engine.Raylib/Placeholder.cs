@@ -1,0 +1,3 @@
+namespace Engine.RaylibHost;
+
+internal static class Placeholder { }

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Engine.Backends;
+
+/// <summary>A renderer that draws nothing and counts what it was asked to draw.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    int _next = 1;
+    public int screenWidth { get; set; } = 1280;
+    public int screenHeight { get; set; } = 720;
+
+    public int frames, views, meshDraws, instancedDraws, instances, lineDraws, billboards, rects, textureDraws, texts, rings;
+    public readonly List<string> textsDrawn = new();
+    public bool recordTexts;
+    readonly Dictionary<int, (int w, int h)> _targets = new();
+
+    public int CreateMesh(MeshBuffers data, bool dynamic) => _next++;
+    public void UpdateMesh(int mesh, MeshBuffers data) { }
+    public void DestroyMesh(int mesh) { }
+    public int CreateTexture(ImageData image, bool smooth = true) => _next++;
+    public void DestroyTexture(int texture) { }
+    public int CreateRenderTarget(int width, int height) { int id = _next++; _targets[id] = (width, height); return id; }
+    public int RenderTargetTexture(int target) => target + 100000;
+    public void DestroyRenderTarget(int target) => _targets.Remove(target);
+    public ImageData ReadRenderTarget(int target)
+    {
+        var (w, h) = _targets.TryGetValue(target, out var s) ? s : (1, 1);
+        return new ImageData(w, h, new byte[w * h * 4]);
+    }
+    public int LoadFont(string ttfPath, int baseSize, ReadOnlySpan<int> codepoints) => _next++;
+    public void BeginFrame() { frames++; if (recordTexts) textsDrawn.Clear(); }
+    public void BeginView(in ViewParams view, int target) => views++;
+    public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world) => meshDraws++;
+    public void DrawMeshInstanced(int mesh, in MaterialParams material, ReadOnlySpan<Matrix4x4> worlds) { instancedDraws++; instances += worlds.Length; }
+    public void DrawLines(ReadOnlySpan<Vector3> points, Color color, float width) => lineDraws++;
+    public void DrawBillboards(ReadOnlySpan<Billboard> b, int texture, bool additive) => billboards += b.Length;
+    public void EndView() { }
+    public void DrawRect(RectF rect, Color color) => rects++;
+    public void DrawRectRounded(RectF rect, float roundness, Color color) => rects++;
+    public void DrawRectLines(RectF rect, float thickness, Color color) => rects++;
+    public void DrawTexture(int texture, RectF src, RectF dst, Vector2 pivot, float rotationDegrees, Color tint) => textureDraws++;
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color) => rings++;
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => rects++;
+    public void DrawText(int font, string text, Vector2 position, float size, float spacing, Color color)
+    {
+        texts++;
+        if (recordTexts) textsDrawn.Add(text);
+    }
+    /// <summary>A fixed-width estimate so layout works without a font: 0.55 of the size per character.</summary>
+    public Vector2 MeasureText(int font, string text, float size, float spacing)
+    {
+        int longest = 0, lines = 1, cur = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; cur = 0; continue; }
+            cur++;
+            if (cur > longest) longest = cur;
+        }
+        return new Vector2(longest * (size * 0.55f + spacing), lines * size);
+    }
+    public void PushClip(RectF rect) { }
+    public void PopClip() { }
+    public void EndFrame() { }
+    public ImageData? CaptureScreen() => null;
+}
+
+/// <summary>Sound with no device: remembers what was played so tests can check it.</summary>
+public sealed class HeadlessAudio : IAudioDevice
+{
+    int _next = 1;
+    readonly Dictionary<int, (int clip, bool loop, float length)> _voices = new();
+    readonly Dictionary<int, float> _clipLengths = new();
+    public readonly List<int> played = new();
+    public bool available => false;
+    public int CreateClip(short[] pcm, int sampleRate, int channels)
+    {
+        int id = _next++;
+        _clipLengths[id] = pcm.Length / (float)(sampleRate * Math.Max(1, channels));
+        return id;
+    }
+    public void DestroyClip(int clip) => _clipLengths.Remove(clip);
+    public int Play(int clip, float volume, float pitch, float pan, bool loop)
+    {
+        played.Add(clip);
+        int id = _next++;
+        _voices[id] = (clip, loop, _clipLengths.GetValueOrDefault(clip));
+        return id;
+    }
+    public void Stop(int voice) => _voices.Remove(voice);
+    public void SetPaused(int voice, bool paused) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void SetPan(int voice, float pan) { }
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public void Update() { }
+    public void Dispose() { }
+}
+
+/// <summary>Input fed by a test or a script: events queued for given frames.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly List<(int frame, InputEvent e)> _queue = new();
+    int _frame;
+
+    /// <summary>Queues an event for the next frame (or <paramref name="framesFromNow"/> frames later).</summary>
+    public void Push(InputEvent e, int framesFromNow = 0) => _queue.Add((_frame + 1 + framesFromNow, e));
+
+    /// <summary>Queues an event for an absolute frame number (1 = the first frame).</summary>
+    public void PushAt(int frame, InputEvent e) => _queue.Add((frame, e));
+
+    public void Poll(List<InputEvent> into)
+    {
+        _frame++;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            if (_queue[i].frame > _frame) continue;
+            into.Add(_queue[i].e);
+            _queue.RemoveAt(i);
+            i--;
+        }
+    }
+}

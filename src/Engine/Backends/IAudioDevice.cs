@@ -1,0 +1,43 @@
+namespace Engine.Backends;
+
+/// <summary>
+/// A sound output. Clips are 16-bit PCM made in code; voices are playing instances.
+/// A device that cannot open sound hardware reports <see cref="available"/> false and does nothing.
+/// </summary>
+public interface IAudioDevice : IDisposable
+{
+    bool available { get; }
+    int CreateClip(short[] pcm, int sampleRate, int channels);
+    void DestroyClip(int clip);
+    /// <summary>Starts a voice; returns its handle (0 when nothing plays).</summary>
+    int Play(int clip, float volume, float pitch, float pan, bool loop);
+    void Stop(int voice);
+    void SetPaused(int voice, bool paused);
+    void SetVolume(int voice, float volume);
+    void SetPitch(int voice, float pitch);
+    void SetPan(int voice, float pan);
+    bool IsPlaying(int voice);
+    /// <summary>Called once a frame (streams refill here).</summary>
+    void Update();
+}
+
+/// <summary>Gives the input events that happened since the previous frame.</summary>
+public interface IInputSource
+{
+    void Poll(List<InputEvent> into);
+}
+
+/// <summary>The window (or its absence): frame pacing, size, fullscreen, cursor capture.</summary>
+public interface IWindowHost : IDisposable
+{
+    bool shouldClose { get; }
+    int width { get; }
+    int height { get; }
+    bool fullscreen { get; set; }
+    /// <summary>Captures and hides the cursor for mouse look, or frees it.</summary>
+    void SetCursorCaptured(bool captured);
+    /// <summary>Seconds the coming frame stands for: measured on the desktop, fixed when headless.</summary>
+    float NextFrameDelta();
+    /// <summary>Writes the last frame to a PNG file; false when there is no picture.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// The persistent key-value store of integers, floats and strings. Kept as JSON in the data folder and
+/// replaced atomically on every change. A file that cannot be read is moved aside as ".bad", logged, and
+/// the store starts empty: never a crash, never a silent overwrite of the broken file.
+/// </summary>
+public sealed class SettingsStore
+{
+    readonly string _path;
+    readonly Log _log;
+    readonly Dictionary<string, int> _ints = new();
+    readonly Dictionary<string, float> _floats = new();
+    readonly Dictionary<string, string> _strings = new();
+
+    /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
+    public bool autoSave { get; set; } = true;
+
+    public SettingsStore(string path, Log log)
+    {
+        _path = path;
+        _log = log;
+        Load();
+    }
+
+    public string path => _path;
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void SetInt(string key, int value) { Clear(key); _ints[key] = value; Changed(); }
+    public void SetFloat(string key, float value) { Clear(key); _floats[key] = value; Changed(); }
+    public void SetString(string key, string value) { Clear(key); _strings[key] = value; Changed(); }
+
+    public void DeleteKey(string key) { if (Clear(key)) Changed(); }
+    public void DeleteAll() { _ints.Clear(); _floats.Clear(); _strings.Clear(); Changed(); }
+
+    bool Clear(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+
+    void Changed()
+    {
+        if (autoSave) Save();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
+                ?? throw new JsonException("the top level is not an object");
+            foreach (var (k, v) in Section(root, "int")) _ints[k] = v.GetValue<int>();
+            foreach (var (k, v) in Section(root, "float")) _floats[k] = (float)v.GetValue<double>();
+            foreach (var (k, v) in Section(root, "string")) _strings[k] = v.GetValue<string>();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _ints.Clear(); _floats.Clear(); _strings.Clear();
+            string bad = _path + ".bad";
+            try { File.Move(_path, bad, overwrite: true); }
+            catch (Exception moveError) { _log.Warn($"settings: cannot move the broken file aside: {moveError.Message}"); }
+            _log.Warn($"settings: {_path} could not be read ({e.Message}); kept it as {bad} and started with defaults");
+        }
+    }
+
+    static IEnumerable<(string, JsonNode)> Section(JsonObject root, string name)
+    {
+        if (root[name] is not JsonObject o) yield break;
+        foreach (var (k, v) in o) if (v is not null) yield return (k, v);
+    }
+
+    /// <summary>Writes the store: a temporary file in the same folder, flushed, then renamed over the old one.</summary>
+    public void Save()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+            Directory.CreateDirectory(dir);
+            var root = new JsonObject
+            {
+                ["int"] = new JsonObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
+                ["float"] = new JsonObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create((double)p.Value)))),
+                ["string"] = new JsonObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
+            };
+            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"settings: cannot write {_path}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Replaces files whole: write a temporary file beside the target, flush it, rename it over the target.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        string tmp = TempName(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: false);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    static string TempName(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+}

@@ -1,0 +1,81 @@
+namespace Engine;
+
+/// <summary>Progress of a scene being built in steps.</summary>
+public sealed class SceneLoadOperation
+{
+    /// <summary>0 … 1, reported by the scene's builder as it goes.</summary>
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    public string sceneName { get; }
+    internal readonly Scene scene;
+    internal IEnumerator<float>? steps;
+    internal SceneLoadOperation(string name, Scene scene) { sceneName = name; this.scene = scene; }
+}
+
+/// <summary>
+/// Scenes registered by name with a builder. A builder adds objects to the new scene and yields its
+/// progress (0 … 1) between steps; the runtime runs one step per frame. When the last step is done the old
+/// scene is destroyed (except objects kept across loads), the new one comes alive and <see cref="sceneLoaded"/> fires.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Runtime _rt;
+    readonly Dictionary<string, Func<Scene, IEnumerable<float>>> _builders = new();
+    SceneLoadOperation? _loading;
+
+    internal SceneManager(Runtime rt) => _rt = rt;
+
+    public event Action<Scene>? sceneLoaded;
+
+    public Scene activeScene => _rt.activeScene;
+    public bool isLoading => _loading is not null;
+    public IReadOnlyCollection<string> registered => _builders.Keys;
+
+    public void Register(string name, Func<Scene, IEnumerable<float>> builder) => _builders[name] = builder;
+
+    /// <summary>Starts building a scene over the coming frames.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!_builders.TryGetValue(name, out var b))
+            throw new ArgumentException($"no scene named '{name}' is registered");
+        var scene = new Scene(_rt, name);
+        var op = new SceneLoadOperation(name, scene) { steps = b(scene).GetEnumerator() };
+        _loading = op;
+        return op;
+    }
+
+    /// <summary>Builds the whole scene now and switches to it.</summary>
+    public Scene LoadScene(string name)
+    {
+        var op = LoadSceneAsync(name);
+        while (!op.isDone) Step();
+        return op.scene;
+    }
+
+    /// <summary>Runs one building step of the scene being loaded (once per frame).</summary>
+    internal void Step()
+    {
+        var op = _loading;
+        if (op is null) return;
+        bool more;
+        try { more = op.steps!.MoveNext(); }
+        catch (Exception e)
+        {
+            _rt.log.Error($"building scene '{op.sceneName}' failed: {e}");
+            _loading = null;
+            op.isDone = true;
+            if (_rt.rethrowExceptions) throw;
+            return;
+        }
+        if (more)
+        {
+            op.progress = Math.Clamp(op.steps!.Current, op.progress, 0.99f);
+            return;
+        }
+        op.progress = 1f;
+        _loading = null;
+        _rt.SwitchTo(op.scene);
+        op.isDone = true;
+        sceneLoaded?.Invoke(op.scene);
+    }
+}
