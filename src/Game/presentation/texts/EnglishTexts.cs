@@ -10,7 +10,7 @@ public static class EnglishTexts
         {
             [Words.experiense] = "XP",
             [Words.money] = "coins",
-            [Words.new_level] = "— new level!",
+            [Words.new_level] = "is your new level!",
             [Words.get_scope] = "Scope unlocked",
             [Words.get_selinser] = "Silencer unlocked",
             [Words.get_laser] = "Laser sight unlocked",
@@ -70,7 +70,7 @@ public static class EnglishTexts
             [Words.choose_cell] = "Choose a slot",
             [Words.back] = "Back",
             [Words.play] = "Play",
-            [Words.loading] = "Loading…",
+            [Words.loading] = "Loading...",
             [Words.privacy_text] = "The game keeps your saves and settings on this computer. Read our privacy policy to learn more.",
             [Words.accept] = "Accept",
             [Words.privacy_policy] = "Privacy policy",
