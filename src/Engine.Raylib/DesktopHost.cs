@@ -34,7 +34,14 @@ public static class DesktopHost
     public static DesktopBackends Open(DesktopOptions options)
     {
         if (!HasDisplay()) throw new NoDisplayException();
-        throw new PlatformNotSupportedException("the desktop window is not built yet");
+        var window = new PlaceholderWindow(options);
+        return new DesktopBackends
+        {
+            window = window,
+            renderer = new PlaceholderRenderer(),
+            input = new RaylibInput(),
+            audio = new RaylibAudio(options.log),
+        };
     }
 }
 
