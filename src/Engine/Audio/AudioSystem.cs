@@ -87,10 +87,11 @@ public sealed class AudioSystem
         if (_pause || s.paused) _rt.audioDevice.SetPaused(v, true);
     }
 
-    /// <summary>Frame pass (after LateUpdate): follows volume, pitch and positions, drops finished voices, updates the device.</summary>
+    /// <summary>Frame pass (after LateUpdate): updates the device, drops finished voices, follows volume, pitch and positions.</summary>
     internal void Update()
     {
         var dev = _rt.audioDevice;
+        dev.Update();
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -106,7 +107,6 @@ public sealed class AudioSystem
                 dev.SetPan(s.voice, pan);
             }
         }
-        dev.Update();
     }
 
     /// <summary>Volume and pan (-1 left … 1 right) of a source as heard by the listener.</summary>

@@ -205,6 +205,17 @@ public static class Synth
         return buf;
     }
 
+    /// <summary>
+    /// Runs a filter over a loop as if it had been playing already (through two copies, keeping the second),
+    /// so the filter's start-up does not put a click where the loop joins.
+    /// </summary>
+    public static float[] FilterLoop(float[] loop, Func<float[], float[]> filter)
+    {
+        var twice = filter(Concat(loop, loop));
+        Array.Copy(twice, loop.Length, loop, 0, loop.Length);
+        return loop;
+    }
+
     // ---- mixing and time ----
 
     /// <summary>Adds <paramref name="src"/> × gain into <paramref name="dst"/> starting at <paramref name="atSeconds"/> (cut at the end of dst).</summary>

@@ -43,7 +43,7 @@ public static class SynthPresets
         var c = Synth.Tone(SynthWave.Sine, Synth.LoopFrequency(baseFrequency * 0.5f, seconds), seconds, 0.5f);
         var mix = Synth.Mix(a, b, c);
         Synth.Tremolo(mix, Synth.LoopFrequency(baseFrequency / 4f, seconds), 0.35f);
-        Synth.LowPass(mix, 900f, 0.3f);
+        Synth.FilterLoop(mix, b => Synth.LowPass(b, 900f, 0.3f));
         return Synth.ToClip("engine", Synth.Normalize(mix, 0.7f));
     }
 
@@ -57,8 +57,8 @@ public static class SynthPresets
             ? [r + 24, r + 27, r + 31, r + 30, r + 24, r + 27, r + 31, r + 30, r + 22, r + 27, r + 30, r + 29, r + 22, r + 27, r + 30, r + 29]
             : [r + 24, r + 27, r + 31, r + 27, r + 24, r + 27, r + 31, r + 34, r + 22, r + 26, r + 29, r + 26, r + 22, r + 26, r + 29, r + 31];
         var loop = Synth.Mix(
-            Synth.LowPass(Synth.Sequence(bass, step, SynthWave.Saw, 0.5f, 2.5f), 500f, 0.4f),
-            Synth.LowPass(Synth.Sequence(arp, step, SynthWave.Square, 0.18f, 0.6f), 2500f));
+            Synth.FilterLoop(Synth.Sequence(bass, step, SynthWave.Saw, 0.5f, 2.5f), b => Synth.LowPass(b, 500f, 0.4f)),
+            Synth.FilterLoop(Synth.Sequence(arp, step, SynthWave.Square, 0.18f, 0.6f), b => Synth.LowPass(b, 2500f)));
         var kick = Synth.Decay(Synth.Sweep(SynthWave.Sine, 120f, 40f, 0.2f), 0.04f);
         for (int beat = 0; beat < 4; beat++) Synth.MixIntoLoop(loop, kick, beat * step * 4, 0.7f);
         if (tense)

@@ -63,7 +63,8 @@ public static class CommandLine
                 if (inline is not null) return inline.Length > 0 ? inline : throw new CommandLineException($"{name} needs a value");
                 if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
                     throw new CommandLineException($"{name} needs a value");
-                return args[++i];
+                var v = args[++i];
+                return v.Length > 0 ? v : throw new CommandLineException($"{name} needs a value");
             }
             void NoValue()
             {

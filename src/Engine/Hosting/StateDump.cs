@@ -88,5 +88,5 @@ public static class StateDump
         };
     }
 
-    static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 4) : 0;
+    static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
 }
