@@ -18,7 +18,7 @@ internal sealed class PlaceholderWindow : IWindowHost
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.vsync ? ConfigFlags.VSyncHint : 0));
         InitWindow(o.width, o.height, o.title);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(0); // paced in NextFrameDelta, outside the frame's measured work
         if (o.fullscreen) fullscreen = true;
     }
 
@@ -42,7 +42,22 @@ internal sealed class PlaceholderWindow : IWindowHost
         if (captured) DisableCursor(); else EnableCursor();
     }
 
-    public float NextFrameDelta() => GetFrameTime() > 0f ? GetFrameTime() : 1f / 60f;
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    double _lastFrame;
+
+    /// <summary>Waits until 1/60 s has passed since the previous frame began, then gives the time since it.</summary>
+    public float NextFrameDelta()
+    {
+        const double target = 1.0 / 60.0;
+        double now = _clock.Elapsed.TotalSeconds;
+        double wait = target - (now - _lastFrame);
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (_clock.Elapsed.TotalSeconds - _lastFrame < target) Thread.SpinWait(50);
+        now = _clock.Elapsed.TotalSeconds;
+        float dt = _lastFrame == 0 ? (float)target : (float)(now - _lastFrame);
+        _lastFrame = now;
+        return dt;
+    }
 
     public bool SaveScreenshot(string path)
     {

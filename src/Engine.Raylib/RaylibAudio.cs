@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Backends;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -42,7 +43,7 @@ public sealed class RaylibAudio : IAudioDevice
     public RaylibAudio(Log? log = null)
     {
         _log = log;
-        InitAudioDevice();
+        using (new QuietStderr()) InitAudioDevice(); // ALSA prints a page of errors when there is no sound card
         _opened = true;
         available = IsAudioDeviceReady();
         if (available) _log?.Info("sound device ready");
@@ -166,4 +167,44 @@ public sealed class RaylibAudio : IAudioDevice
         if (_opened) CloseAudioDevice();
         _opened = false;
     }
+}
+
+/// <summary>
+/// Sends the process's standard error (file descriptor 2) to /dev/null while it lives, on Linux; elsewhere it
+/// does nothing. Used around calls into native libraries that report expected failures noisily.
+/// </summary>
+internal sealed partial class QuietStderr : IDisposable
+{
+    int _saved = -1;
+
+    public QuietStderr()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Console.Error.Flush();
+            int nul = open("/dev/null", 1 /* O_WRONLY */);
+            if (nul < 0) return;
+            _saved = dup(2);
+            if (_saved >= 0 && dup2(nul, 2) < 0) { close(_saved); _saved = -1; }
+            close(nul);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _saved = -1;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_saved < 0) return;
+        dup2(_saved, 2);
+        close(_saved);
+        _saved = -1;
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)] private static partial int open(string path, int flags);
+    [LibraryImport("libc")] private static partial int dup(int fd);
+    [LibraryImport("libc")] private static partial int dup2(int fd, int fd2);
+    [LibraryImport("libc")] private static partial int close(int fd);
 }

@@ -26,6 +26,7 @@ public static class StateDump
             ["scene"] = rt.activeScene.name,
             ["scene_loading"] = rt.scenes.isLoading,
             ["objects"] = CountObjects(rt),
+            ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
             {
                 ["available"] = rt.audioDevice.available,
@@ -63,6 +64,20 @@ public static class StateDump
             rt.log.Error($"cannot write the state to {path}: {e.Message}");
             return false;
         }
+    }
+
+    static JsonObject InputState(Input input)
+    {
+        var keys = new JsonArray();
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) if (input.GetKey(k)) keys.Add(k.ToString());
+        return new JsonObject
+        {
+            ["mouse"] = new JsonArray(input.mousePosition.X, input.mousePosition.Y),
+            ["held"] = keys,
+            ["touches"] = input.touchCount,
+            ["cursor_locked"] = input.cursorLocked,
+            ["screen"] = new JsonArray(input.screenWidth, input.screenHeight),
+        };
     }
 
     static JsonObject CountObjects(Runtime rt)
