@@ -32,9 +32,9 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!opts.headless && !DesktopHost.HasDisplay())
+        if (!opts.headless && !DisplayProbe.CanOpenWindow(out var problem))
         {
-            stderr.WriteLine($"{Name}: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless to run without a window");
+            stderr.WriteLine($"{Name}: {problem}; use --headless to run without a window");
             return 1;
         }
         InputScript? script = null;

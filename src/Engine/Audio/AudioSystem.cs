@@ -91,6 +91,7 @@ public sealed class AudioSystem
     internal void Update()
     {
         var dev = _rt.audioDevice;
+        if (dev is Backends.HeadlessAudio headless) headless.secondsPerUpdate = _rt.time.unscaledDeltaTime; // voices end on game time
         dev.Update();
         for (int i = _sources.Count - 1; i >= 0; i--)
         {

@@ -88,7 +88,7 @@ public sealed class HeadlessAudio : IAudioDevice
     public readonly List<int> played = new();
     /// <summary>Every voice ever started, in order (finished ones included).</summary>
     public readonly List<HeadlessVoice> history = new();
-    /// <summary>How far one <see cref="Update"/> moves the voices (the runtime calls it once a frame).</summary>
+    /// <summary>How far one <see cref="Update"/> moves the voices; the runtime sets it to each frame's length before calling it.</summary>
     public float secondsPerUpdate = 1f / 60f;
     public bool available => false;
     public int clipCount => _clipLengths.Count;
