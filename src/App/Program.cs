@@ -110,7 +110,11 @@ public static class Program
                 screenshotPath = opts.screenshot,
                 dumpStatePath = opts.dumpState,
             });
-            host.Run();
+            // Ctrl+C ends the run like closing the window, so the dump and screenshot are still written
+            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.RequestStop(); };
+            Console.CancelKeyPress += onCancel;
+            try { host.Run(); }
+            finally { Console.CancelKeyPress -= onCancel; }
             return host.dumpWritten ? 0 : 1;
         }
         catch (Exception e)

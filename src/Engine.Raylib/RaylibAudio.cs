@@ -8,8 +8,9 @@ namespace Engine.RaylibHost;
 /// <summary>
 /// Sound on raylib. A clip becomes a raylib Sound (from a wave built in memory); each voice is an alias of it,
 /// so one clip can play several times at once. Looping voices are started again when they finish (checked in
-/// <see cref="Update"/>, once a frame). Without a sound device <see cref="available"/> is false and every call
-/// is a silent no-op that still hands out handles.
+/// <see cref="Update"/>, once a frame). Without a sound device <see cref="available"/> is false and nothing is
+/// heard, but voices still last as long as their clips (on the wall clock), so game code that waits for a
+/// sound to end behaves the same.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice
 {
@@ -36,6 +37,9 @@ public sealed class RaylibAudio : IAudioDevice
     readonly Log? _log;
     int _next = 1;
     bool _opened;
+    // stands in for the device when there is none: silent voices that end on time
+    readonly HeadlessAudio _silent = new();
+    readonly System.Diagnostics.Stopwatch _clock = new();
 
     public bool available { get; }
 
@@ -52,8 +56,9 @@ public sealed class RaylibAudio : IAudioDevice
 
     public int CreateClip(short[] pcm, int sampleRate, int channels)
     {
+        if (!available) return _silent.CreateClip(pcm, sampleRate, channels);
         int id = _next++;
-        if (!available || pcm.Length == 0) return id;
+        if (pcm.Length == 0) return id;
         var clip = new Clip { sound = LoadSound(pcm, sampleRate, Math.Max(1, channels)) };
         if (IsSoundValid(clip.sound)) _clips[id] = clip;
         else _log?.Warn($"sound clip {id} could not be loaded");
@@ -78,6 +83,7 @@ public sealed class RaylibAudio : IAudioDevice
 
     public void DestroyClip(int clip)
     {
+        if (!available) { _silent.DestroyClip(clip); return; }
         if (!_clips.Remove(clip, out var c)) return;
         foreach (var (id, v) in _voices.Where(p => p.Value.clip == clip).ToList())
         {
@@ -91,6 +97,7 @@ public sealed class RaylibAudio : IAudioDevice
 
     public int Play(int clip, float volume, float pitch, float pan, bool loop)
     {
+        if (!available) return _silent.Play(clip, volume, pitch, pan, loop);
         if (!_clips.TryGetValue(clip, out var c) || _voices.Count >= MaxVoices) return 0;
         // an alias shares the clip's samples; only ever made from a valid sound
         var alias = c.freeAliases.TryPop(out var a) ? a : LoadSoundAlias(c.sound);
@@ -109,6 +116,7 @@ public sealed class RaylibAudio : IAudioDevice
 
     public void Stop(int voice)
     {
+        if (!available) { _silent.Stop(voice); return; }
         if (!_voices.Remove(voice, out var v)) return;
         StopSound(v.alias);
         Release(v);
@@ -126,21 +134,29 @@ public sealed class RaylibAudio : IAudioDevice
 
     public void SetPaused(int voice, bool paused)
     {
+        if (!available) { _silent.SetPaused(voice, paused); return; }
         if (!_voices.TryGetValue(voice, out var v) || v.paused == paused) return;
         v.paused = paused;
         if (paused) PauseSound(v.alias); else ResumeSound(v.alias);
     }
 
     public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) SetSoundVolume(v.alias, Math.Clamp(volume, 0f, 1f)); }
-    public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var v)) SetSoundPitch(v.alias, Math.Max(0.01f, pitch)); }
+    public void SetPitch(int voice, float pitch) { if (!available) _silent.SetPitch(voice, pitch); else if (_voices.TryGetValue(voice, out var v)) SetSoundPitch(v.alias, Math.Max(0.01f, pitch)); }
     public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) SetSoundPan(v.alias, ToRaylibPan(pan)); }
 
     /// <summary>True while the voice plays or is paused.</summary>
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice) => available ? _voices.ContainsKey(voice) : _silent.IsPlaying(voice);
 
     /// <summary>Once a frame: restarts finished looping voices and frees finished ones.</summary>
     public void Update()
     {
+        if (!available)
+        {
+            _silent.secondsPerUpdate = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 0f;
+            _clock.Restart();
+            _silent.Update();
+            return;
+        }
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {

@@ -29,21 +29,21 @@ public sealed class AudioSource : Component
     [NonSerialized] internal bool tracked;
 
     /// <summary>True while the main clip is playing (not paused by this source, not finished).</summary>
-    public bool isPlaying => voice != 0 && !paused && runtime.audioDevice.IsPlaying(voice);
+    public bool isPlaying => voice != 0 && !paused && gameObject.runtime is { } rt && rt.audioDevice.IsPlaying(voice);
 
     /// <summary>The main clip's length in seconds (0 without a clip).</summary>
     public float clipLength => clip?.length ?? 0f;
 
     /// <summary>Starts the main clip from the beginning (restarts it when it already plays).</summary>
-    public void Play() => runtime.audio.Play(this);
+    public void Play() => gameObject.runtime?.audio.Play(this);
     /// <summary>Stops the main clip and the one-shots of this source.</summary>
-    public void Stop() => runtime.audio.Stop(this);
+    public void Stop() => gameObject.runtime?.audio.Stop(this);
     /// <summary>Holds the main clip and the one-shots where they are.</summary>
-    public void Pause() => runtime.audio.Pause(this);
+    public void Pause() => gameObject.runtime?.audio.Pause(this);
     /// <summary>Resumes after <see cref="Pause"/> (still silent while the global pause is on).</summary>
-    public void UnPause() => runtime.audio.UnPause(this);
+    public void UnPause() => gameObject.runtime?.audio.UnPause(this);
     /// <summary>Plays a clip once on top of whatever this source plays, at volume × <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? c, float volumeScale = 1f) { if (c is not null) runtime.audio.PlayOneShot(this, c, volumeScale); }
+    public void PlayOneShot(AudioClip? c, float volumeScale = 1f) { if (c is not null) gameObject.runtime?.audio.PlayOneShot(this, c, volumeScale); }
 
     /// <summary>Frame (activation): starts the clip when <see cref="playOnAwake"/> is set.</summary>
     protected internal override void OnEnable()

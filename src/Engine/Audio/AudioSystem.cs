@@ -98,7 +98,8 @@ public sealed class AudioSystem
             var s = _sources[i];
             if (s.isDestroyed) { Stop(s); continue; }
             if (s.voice != 0 && !dev.IsPlaying(s.voice)) { s.voice = 0; s.paused = false; }
-            if (s.oneShots is { } shots) shots.RemoveAll(v => !dev.IsPlaying(v));
+            if (s.oneShots is { } shots)
+                for (int k = shots.Count - 1; k >= 0; k--) if (!dev.IsPlaying(shots[k])) shots.RemoveAt(k);
             if (s.voice == 0 && (s.oneShots is null || s.oneShots.Count == 0)) { Untrack(s); continue; }
             if (s.voice != 0)
             {

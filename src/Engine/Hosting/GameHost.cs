@@ -40,9 +40,15 @@ public sealed class GameHost
     public FrameStats stats { get; } = new();
     public Runtime runtime => _rt;
 
-    /// <summary>True when the run should end: limits reached or the window closed.</summary>
+    volatile bool _stopRequested;
+
+    /// <summary>Asks the run to end after the current frame (Ctrl+C in a terminal); safe from another thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>True when the run should end: limits reached, the window closed or a stop was asked for.</summary>
     public bool done =>
-        _window.shouldClose
+        _stopRequested
+        || _window.shouldClose
         || (_options.frames is int n && stats.frames >= n)
         || (_options.seconds is float s && _rt.time.unscaledTime >= s - 1e-4f);
 

@@ -69,6 +69,16 @@ public class GameHostTests
         Assert.Equal(5, new GameHost(rt, window, new GameHostOptions { frames = 100 }).Run());
     }
 
+    [Fact]
+    public void A_stop_request_ends_the_run_after_the_current_frame()
+    {
+        var window = new HeadlessWindow();
+        using var rt = new Runtime(new RuntimeOptions { window = window });
+        var host = new GameHost(rt, window);
+        rt.frameEnded += () => { if (rt.time.frameCount == 3) host.RequestStop(); };
+        Assert.Equal(3, host.Run());
+    }
+
     sealed class Locker : MonoBehaviour
     {
         protected internal override void Update() => Input.cursorLocked = Time.frameCount is >= 2 and < 4;
