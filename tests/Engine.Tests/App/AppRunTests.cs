@@ -37,6 +37,20 @@ public class AppRunTests
     }
 
     [Fact]
+    public void An_input_script_drives_a_headless_run()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "in.txt");
+        File.WriteAllText(script, "# hold W, move the pointer\n0.1 key down W\n0.2 mouse move 640 360\n0.3 key down LeftShift\n0.4 key up LeftShift\n");
+        var dump = Path.Combine(dir, "s.json");
+        var (code, _, err) = Run("--headless", "--seconds", "0.5", "--data-dir", dir, "--input-script", script, "--dump-state", dump);
+        Assert.True(code == 0, err);
+        var input = JsonNode.Parse(File.ReadAllText(dump))!["input"]!;
+        Assert.Equal(["W"], input["held"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal(640, (float)input["mouse"]![0]!);
+    }
+
+    [Fact]
     public void Garbage_settings_do_not_stop_the_app()
     {
         var dir = TempDir();
