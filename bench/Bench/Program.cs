@@ -12,7 +12,7 @@ public static class Program
         {
             Console.WriteLine("usage: Bench [name ...|all]");
             foreach (var b in BenchTable.All) Console.WriteLine($"  {b.name,-12} {b.about}");
-            return args.Length == 0 ? 0 : 0;
+            return 0;
         }
         var chosen = args.Contains("all") ? BenchTable.All.ToList() : new List<Benchmark>();
         if (!args.Contains("all"))

@@ -65,8 +65,15 @@ public static class FrameCostBench
     public static void Run(TextWriter o)
     {
         using var rt = Build();
-        var ms = Measure.Samples(WarmupFrames, Frames, () => rt.Frame(1f / 60f));
+        long before = 0;
+        var ms = Measure.Samples(WarmupFrames, Frames, () =>
+        {
+            if (before == 0 && rt.time.frameCount == WarmupFrames) before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Frame(1f / 60f);
+        });
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         o.WriteLine($"behaviours updating: {rt.updateCount} ({Workers} workers + {Trees * PerTree} movers), transforms moving: {Trees * PerTree}");
+        o.WriteLine($"allocated per frame: {allocated / Frames} bytes");
         o.WriteLine($"frame ms: median {Measure.F(Measure.Percentile(ms, 0.5))}, p99 {Measure.F(Measure.Percentile(ms, 0.99))}, mean {Measure.F(ms.Average())} over {Frames} frames");
     }
 }
