@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Engine;
+
+public sealed partial class NavGrid
+{
+    /// <summary>How far from the start an off-grid start point may be moved onto walkable ground.</summary>
+    public float startSnapDistance => MathF.Max(2f, 2f * cellSize);
+
+    /// <summary>
+    /// Computes a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/> and returns
+    /// true unless it is Invalid. A start off walkable ground is first moved to the nearest walkable point within
+    /// <see cref="startSnapDistance"/>. When the goal cannot be reached the path ends at the reachable point nearest
+    /// to it (Partial); a goal within the agent radius plus one cell of that point still counts as reached (Complete),
+    /// so a goal against a wall or inside a small obstacle is fine. Heights of the corners are the ground's.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.ClearCorners();
+        if (!IsFinite(from) || !IsFinite(to)) return false;
+        if (!TryStart(from, out var start, out int startCell)) return false;
+
+        int regionId = region[startCell];
+        var goal = new Vector2(to.X, to.Z);
+        var end = goal;
+        int endCell;
+        var status = NavPathStatus.Complete;
+        int gx = CellX(to.X), gz = CellZ(to.Z);
+        if (InBounds(gx, gz) && region[Index(gx, gz)] == regionId) endCell = Index(gx, gz);
+        else
+        {
+            if (!NearestInRegion(regionId, goal.X, goal.Y, out end, out endCell)) return false;
+            if (Vector2.Distance(end, goal) > agentRadius + cellSize) status = NavPathStatus.Partial;
+        }
+
+        pathfinder.Find(start, startCell, end, endCell, path);
+        if (path._corners.Count == 0) return false;
+        path.status = status;
+        return true;
+    }
+
+    /// <summary>The start point on walkable ground and its cell.</summary>
+    bool TryStart(Vector3 from, out Vector2 start, out int cell)
+    {
+        int cx = CellX(from.X), cz = CellZ(from.Z);
+        if (IsWalkableCell(cx, cz))
+        {
+            start = new Vector2(from.X, from.Z);
+            cell = Index(cx, cz);
+            return true;
+        }
+        var above = new Vector3(from.X, GroundHeight(from.X, from.Z), from.Z);
+        if (SamplePosition(above, out var hit, startSnapDistance))
+        {
+            start = new Vector2(hit.position.X, hit.position.Z);
+            cell = Index(CellX(start.X), CellZ(start.Y));
+            return true;
+        }
+        start = default;
+        cell = -1;
+        return false;
+    }
+
+    /// <summary>Cells expanded by the last path search (for measurements).</summary>
+    internal int lastSearchExpanded => _pathfinder?.lastExpanded ?? 0;
+}
