@@ -155,12 +155,12 @@ public sealed class NavAgent : Behaviour
         _remaining = 0f;
     }
 
-    /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> (within 2 units or two cells) at once, standing still; a current destination is planned again from there.</summary>
+    /// <summary>Moves the agent onto walkable ground at <paramref name="position"/> (or the nearest within <see cref="NavGrid.startSnapDistance"/>) at once, standing still; a current destination is planned again from there.</summary>
     public bool Warp(Vector3 position)
     {
         var g = navigation.grid;
-        if (g is null || !g.SamplePosition(position, out var hit, g.startSnapDistance)) return false;
-        _position = hit.position;
+        if (g is null || !g.Snap(position, out var onGround)) return false;
+        _position = onGround;
         _onGrid = true;
         _velocity = _desired = _preferred = Vector3.Zero;
         WriteTransform();
@@ -246,34 +246,18 @@ public sealed class NavAgent : Behaviour
 
     bool Bind(NavGrid g)
     {
-        var p = transform.position;
-        if (!g.SamplePosition(p, out var hit, g.startSnapDistance)) return false;
-        _position = hit.position;
+        if (!g.Snap(transform.position, out _position)) return false;
         _onGrid = true;
         _written = transform.position;
         return true;
     }
 
-    /// <summary>Moves the agent's own position to the walkable point nearest <paramref name="p"/>.</summary>
+    /// <summary>Moves the agent's own position onto walkable ground at or near <paramref name="p"/>.</summary>
     bool Place(NavGrid g, Vector3 p)
     {
-        if (g.IsWalkable(p))
-        {
-            _position = new Vector3(p.X, g.GroundHeight(p.X, p.Z), p.Z);
-            _onGrid = true;
-        }
-        else if (g.SamplePosition(p, out var hit, g.startSnapDistance))
-        {
-            _position = hit.position;
-            _onGrid = true;
-        }
-        else
-        {
-            _onGrid = false;
-            return false;
-        }
-        _written = updatePosition ? _position : _written;
-        return true;
+        _onGrid = g.Snap(p, out var onGround);
+        if (_onGrid) _position = onGround;
+        return _onGrid;
     }
 
     void WriteTransform()
@@ -330,11 +314,14 @@ public sealed class NavAgent : Behaviour
         float len = dir.Length();
         if (len < 1e-5f) return Vector3.Zero;
         float wanted = MathF.Max(0f, speed);
-        if (_corner == last)
+        float toStop = _remaining - stoppingDistance;
+        if (autoBraking)
         {
-            if (autoBraking) wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * _remaining));
-            wanted = MathF.Min(wanted, _remaining / dt); // never past the end
+            // slow down so as to come to rest where the stopping distance begins, and never step past it
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * toStop));
+            wanted = MathF.Min(wanted, toStop / dt);
         }
+        else if (_corner == last) wanted = MathF.Min(wanted, _remaining / dt); // never past the end
         return dir / len * wanted;
     }
 

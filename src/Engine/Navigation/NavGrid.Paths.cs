@@ -43,23 +43,31 @@ public sealed partial class NavGrid
     /// <summary>The start point on walkable ground and its cell.</summary>
     bool TryStart(Vector3 from, out Vector2 start, out int cell)
     {
-        int cx = CellX(from.X), cz = CellZ(from.Z);
-        if (IsWalkableCell(cx, cz))
-        {
-            start = new Vector2(from.X, from.Z);
-            cell = Index(cx, cz);
-            return true;
-        }
-        var above = new Vector3(from.X, GroundHeight(from.X, from.Z), from.Z);
-        if (SamplePosition(above, out var hit, startSnapDistance))
-        {
-            start = new Vector2(hit.position.X, hit.position.Z);
-            cell = Index(CellX(start.X), CellZ(start.Y));
-            return true;
-        }
         start = default;
         cell = -1;
-        return false;
+        if (!Snap(from, out var p)) return false;
+        start = new Vector2(p.X, p.Z);
+        cell = Index(CellX(p.X), CellZ(p.Z));
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a point on walkable ground: straight down when it is above a walkable cell, else the nearest walkable
+    /// point within <see cref="startSnapDistance"/> (seen from above). False when there is none.
+    /// </summary>
+    public bool Snap(Vector3 p, out Vector3 onGround)
+    {
+        onGround = default;
+        if (!IsFinite(p)) return false;
+        if (IsWalkable(p))
+        {
+            onGround = OnGround(p.X, p.Z);
+            return true;
+        }
+        var below = OnGround(p.X, p.Z);
+        if (!SamplePosition(below, out var hit, startSnapDistance)) return false;
+        onGround = hit.position;
+        return true;
     }
 
     /// <summary>Cells expanded by the last path search (for measurements).</summary>
