@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -14,8 +15,10 @@ internal sealed class NavPathfinder
     static readonly float Sqrt2 = MathF.Sqrt(2f);
 
     readonly NavGrid _g;
-    readonly float[] _cost;     // cost from the start, in cells
-    readonly int[] _stamp;      // == _search: seen in this search; == -_search: closed
+    /// <summary>Per cell: cost from the start (in cells) and whether this search has seen (stamp == search) or closed it (== -search).</summary>
+    struct Node { public float cost; public int stamp; }
+
+    readonly Node[] _nodes;
     readonly byte[] _parentDir; // direction taken to reach the cell
     readonly int[] _dirOffset = new int[8];
     int _search;
@@ -32,13 +35,20 @@ internal sealed class NavPathfinder
     {
         _g = g;
         int n = g.width * g.depth;
-        _cost = new float[n];
-        _stamp = new int[n];
+        _nodes = new Node[n];
         _parentDir = new byte[n];
         for (int k = 0; k < 8; k++) _dirOffset[k] = DirZ[k] * g.width + DirX[k];
+        TouchPages();
     }
 
-    public long memoryBytes => _cost.Length * 9L + _heapKey.Length * 8L;
+    /// <summary>Writes once into every memory page of the buffers so the first searches do not pay for mapping them.</summary>
+    void TouchPages()
+    {
+        for (int i = 0; i < _nodes.Length; i += 256) _nodes[i].stamp = 0;
+        for (int i = 0; i < _parentDir.Length; i += 2048) _parentDir[i] = 0;
+    }
+
+    public long memoryBytes => _nodes.Length * 9L + _heapKey.Length * 8L;
 
     /// <summary>
     /// Fills <paramref name="path"/> with corners from <paramref name="start"/> to <paramref name="end"/>.
@@ -53,34 +63,38 @@ internal sealed class NavPathfinder
         foreach (var p in _points) path._corners.Add(_g.OnGround(p.X, p.Y));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the hot loop: optimised from its first call
     bool SearchCells(int start, int goal)
     {
         NextSearch();
-        int w = _g.width;
+        int w = _g.width, d = _g.depth;
         int gx = goal % w, gz = goal / w;
         var clearance = _g.clearance;
+        var nodes = _nodes;
         byte need = _g.walkThreshold;
+        int open = _search, closed = -_search;
         _heapCount = 0;
-        _stamp[start] = _search;
-        _cost[start] = 0f;
+        nodes[start] = new Node { cost = 0f, stamp = open };
         Push(Estimate(start % w, start / w, gx, gz), start);
         int expanded = 0;
         bool found = false;
         while (_heapCount > 0)
         {
             int cell = Pop();
-            if (_stamp[cell] == -_search) continue; // an older, worse entry
-            _stamp[cell] = -_search;
+            if (nodes[cell].stamp == closed) continue; // an older, worse entry
+            nodes[cell].stamp = closed;
             expanded++;
             if (cell == goal) { found = true; break; }
             int cx = cell % w, cz = cell / w;
-            float baseCost = _cost[cell];
+            float baseCost = nodes[cell].cost;
+            bool inner = cx > 0 && cz > 0 && cx < w - 1 && cz < d - 1;
             for (int k = 0; k < 8; k++)
             {
-                int nx = cx + DirX[k], nz = cz + DirZ[k];
-                if (!_g.InBounds(nx, nz)) continue;
+                if (!inner && !_g.InBounds(cx + DirX[k], cz + DirZ[k])) continue;
                 int next = cell + _dirOffset[k];
-                if (clearance[next] < need || _stamp[next] == -_search) continue;
+                if (clearance[next] < need) continue;
+                ref var node = ref nodes[next];
+                if (node.stamp == closed) continue;
                 float step = 1f;
                 if (k >= 4)
                 {
@@ -89,11 +103,11 @@ internal sealed class NavPathfinder
                     step = Sqrt2;
                 }
                 float c = baseCost + step;
-                if (_stamp[next] == _search && c >= _cost[next]) continue;
-                _stamp[next] = _search;
-                _cost[next] = c;
+                if (node.stamp == open && c >= node.cost) continue;
+                node.stamp = open;
+                node.cost = c;
                 _parentDir[next] = (byte)k;
-                Push(c + Estimate(nx, nz, gx, gz), next);
+                Push(c + Estimate(cx + DirX[k], cz + DirZ[k], gx, gz), next);
             }
         }
         lastExpanded = expanded;
@@ -112,7 +126,7 @@ internal sealed class NavPathfinder
     {
         if (_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_nodes);
             _search = 0;
         }
         _search++;
@@ -127,43 +141,55 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// Drops every cell centre the path can see past: from each corner, the next corner is the farthest
-    /// point along the cell chain still in a straight walkable line.
+    /// Drops every cell centre the path can see past: from each corner the next corner is a far point along the
+    /// cell chain still in a straight walkable line, found by doubling the look-ahead and then halving back.
     /// </summary>
     void PullString(Vector2 start, Vector2 end)
     {
         _points.Clear();
         _points.Add(start);
-        int n = _cells.Count;
         // candidates: the centres of the cells after the first, the last replaced by the exact end
-        int count = n - 1;
-        if (count == 0)
-        {
-            AddEnd(end);
-            return;
-        }
+        int count = _cells.Count - 1;
         Vector2 anchor = start;
         int anchorIndex = -1;
-        int visible = -1;
-        for (int k = 0; k < count; k++)
+        while (anchorIndex < count - 1)
         {
-            var candidate = Candidate(k, count, end);
-            if (_g.LineWalkable(anchor.X, anchor.Y, candidate.X, candidate.Y)) { visible = k; continue; }
-            if (visible == anchorIndex)
-            {
-                // not even the next cell is in plain sight (the anchor hugs a wall): step to it anyway
-                anchor = candidate;
-                anchorIndex = visible = k;
-            }
-            else
-            {
-                anchor = Candidate(visible, count, end);
-                anchorIndex = visible;
-                k--; // look again from the new corner
-            }
+            int next = FarthestVisible(anchor, anchorIndex, count, end);
+            anchor = Candidate(next, count, end);
+            anchorIndex = next;
             _points.Add(anchor);
         }
-        AddEnd(end);
+        if (_points.Count > 1 && Vector2.DistanceSquared(_points[^1], _points[^2]) < 1e-8f) _points.RemoveAt(_points.Count - 1);
+    }
+
+    /// <summary>
+    /// A candidate after <paramref name="anchorIndex"/> in straight sight of the anchor, as far along as doubling
+    /// and halving finds; the very next one when none is (the anchor hugs a wall, and neighbouring cells connect anyway).
+    /// </summary>
+    int FarthestVisible(Vector2 anchor, int anchorIndex, int count, Vector2 end)
+    {
+        int seen = anchorIndex + 1; // taken even if not in plain sight
+        int step = 1;
+        int blocked = -1;
+        while (true)
+        {
+            int k = Math.Min(anchorIndex + 1 + step, count - 1);
+            if (k <= seen) break;
+            var c = Candidate(k, count, end);
+            if (!_g.LineWalkable(anchor.X, anchor.Y, c.X, c.Y)) { blocked = k; break; }
+            seen = k;
+            if (k == count - 1) return k;
+            step *= 2;
+        }
+        if (blocked < 0) return seen;
+        int lo = seen, hi = blocked; // lo visible (or forced), hi not
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            var c = Candidate(mid, count, end);
+            if (_g.LineWalkable(anchor.X, anchor.Y, c.X, c.Y)) lo = mid; else hi = mid;
+        }
+        return lo;
     }
 
     Vector2 Candidate(int k, int count, Vector2 end)
@@ -173,13 +199,9 @@ internal sealed class NavPathfinder
         return new Vector2(_g.CenterX(c % _g.width), _g.CenterZ(c / _g.width));
     }
 
-    void AddEnd(Vector2 end)
-    {
-        if (Vector2.DistanceSquared(_points[^1], end) > 1e-8f) _points.Add(end);
-    }
-
     // ---- binary heap keyed by estimated total cost ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Push(float key, int cell)
     {
         if (_heapCount == _heapKey.Length)
@@ -200,6 +222,7 @@ internal sealed class NavPathfinder
         _heapCell[i] = cell;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Pop()
     {
         int top = _heapCell[0];
