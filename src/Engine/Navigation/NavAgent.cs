@@ -306,6 +306,7 @@ public sealed class NavAgent : Behaviour
             break;
         }
         RecheckPath(g, dt);
+        last = corners.Count - 1;
         _remaining = RemainingFrom(_position);
         if (_isStopped || _remaining <= stoppingDistance + 1e-3f) return Vector3.Zero;
 

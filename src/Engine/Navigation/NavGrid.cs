@@ -15,6 +15,7 @@ public sealed partial class NavGrid
     public readonly int width;
     /// <summary>Cells along z.</summary>
     public readonly int depth;
+    /// <summary>Side of one cell in world units.</summary>
     public readonly float cellSize;
     /// <summary>World (x, z) of the grid's lower corner.</summary>
     public readonly Vector2 origin;

@@ -8,6 +8,7 @@ namespace Engine;
 /// </summary>
 public readonly record struct NavBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
 {
+    /// <summary>An unrotated box.</summary>
     public NavBox(Vector3 center, Vector3 halfExtents) : this(center, halfExtents, Quaternion.Identity) { }
 }
 
@@ -53,7 +54,9 @@ public sealed class NavGridSource
     /// <summary>Obstacles starting higher than this above the ground (roofs, bridges) leave the ground walkable.</summary>
     public float agentHeight = 2f;
 
+    /// <summary>Solid boxes (buildings, walls, rocks) in world space.</summary>
     public readonly List<NavBox> boxes = new();
+    /// <summary>Solid upright cylinders (trees, posts, barrels) in world space.</summary>
     public readonly List<NavCylinder> cylinders = new();
 
     /// <summary>Takes the heights from a [z, x] grid (copied into <see cref="heights"/>).</summary>
@@ -98,6 +101,8 @@ public sealed class NavGridSource
             if ((long)heightsResolutionX * heightsResolutionZ > heights.Length)
                 return $"heights hold {heights.Length} values, fewer than {heightsResolutionX} x {heightsResolutionZ}";
             if (!(heightsCellSize > 0f)) return $"height cell size must be positive (was {heightsCellSize})";
+            for (int i = 0; i < heightsResolutionX * heightsResolutionZ; i++)
+                if (!float.IsFinite(heights[i])) return $"height {i} (row {i / heightsResolutionX}, column {i % heightsResolutionX}) is not a number";
         }
         else if (!(areaSize.X > 0f && areaSize.Y > 0f)) return "without heights an area size is needed";
         if (areaSize.X < 0f || areaSize.Y < 0f) return "area size must not be negative";

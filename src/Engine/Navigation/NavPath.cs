@@ -21,11 +21,13 @@ public sealed class NavPath
 {
     internal readonly List<Vector3> _corners = new();
 
+    /// <summary>Whether the path reaches the goal, ends short of it, or does not exist.</summary>
     public NavPathStatus status { get; internal set; } = NavPathStatus.Invalid;
 
     /// <summary>The corners, the first being the start and the last the end. Empty when <see cref="status"/> is Invalid.</summary>
     public IReadOnlyList<Vector3> corners => _corners;
 
+    /// <summary>Number of corners (0 for an Invalid path).</summary>
     public int cornerCount => _corners.Count;
 
     /// <summary>The end of the path (the start when it has one corner), or null without corners.</summary>

@@ -149,7 +149,8 @@ internal sealed class NavPathfinder
         _points.Clear();
         _points.Add(start);
         // candidates: the centres of the cells after the first, the last replaced by the exact end
-        int count = _cells.Count - 1;
+        // (just the end when start and end share a cell)
+        int count = Math.Max(1, _cells.Count - 1);
         Vector2 anchor = start;
         int anchorIndex = -1;
         while (anchorIndex < count - 1)

@@ -43,6 +43,21 @@ public class NavGridTests
         Assert.InRange(end.Z, -0.6f, 0.6f);
     }
 
+    [Theory]
+    [InlineData(3.1f, 3.2f, 3.3f, 3.4f)]  // both ends in one cell
+    [InlineData(3.1f, 3.2f, 3.6f, 3.2f)]  // neighbouring cells
+    [InlineData(3.1f, 3.2f, 9.6f, -2.2f)] // in plain sight
+    public void Paths_in_the_open_run_straight_from_start_to_end(float x0, float z0, float x1, float z1)
+    {
+        var grid = NavGrid.Bake(Flat());
+        var path = new NavPath();
+
+        Assert.True(grid.CalculatePath(new Vector3(x0, 0, z0), new Vector3(x1, 0, z1), path));
+
+        Assert.Equal(NavPathStatus.Complete, path.status);
+        Assert.Equal([new Vector3(x0, 0, z0), new Vector3(x1, 0, z1)], path.GetCorners());
+    }
+
     [Fact]
     public void Start_off_every_walkable_cell_gives_an_invalid_path()
     {
@@ -175,14 +190,21 @@ public class NavGridTests
     }
 
     [Theory]
-    [InlineData(0f, 0.5f, "cell size")]
-    [InlineData(0.5f, -1f, "radius")]
-    public void Bad_bake_values_are_reported_and_keep_the_current_grid(float cell, float radius, string mentioned)
+    [InlineData(0f, 0.5f, false, "cell size")]
+    [InlineData(0.5f, -1f, false, "radius")]
+    [InlineData(0.5f, 0.5f, true, "row 1, column 2")]
+    public void Bad_bake_values_are_reported_and_keep_the_current_grid(float cell, float radius, bool brokenHeight, string mentioned)
     {
         using var rt = RuntimeWith(Flat());
         var before = rt.navigation.grid;
 
         var bad = Flat(cell: cell, radius: radius);
+        if (brokenHeight)
+        {
+            var h = new float[4, 4];
+            h[1, 2] = float.NaN;
+            bad.SetHeights(h, 1f, Vector3.Zero);
+        }
         Assert.False(rt.navigation.Bake(bad));
 
         Assert.Same(before, rt.navigation.grid);
