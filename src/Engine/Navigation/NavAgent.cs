@@ -201,6 +201,8 @@ public sealed class NavAgent : Behaviour
     internal Vector3 preferredVelocity => _preferred;
     internal Vector3 currentVelocity => _velocity;
     internal void SetDesired(Vector3 v) => _desired = v;
+    internal bool heading => _hasPath && _preferred != Vector3.Zero;
+    internal Vector3 pathEnd => pathStore.lastCorner ?? _position;
     internal void Nudge(NavGrid g, Vector3 offset) => _position = Constrain(g, _position, _position + offset);
 
     /// <summary>Frame: picks up outside moves, finds the next corner and the preferred velocity. False when the agent cannot move (off the grid).</summary>
@@ -273,7 +275,8 @@ public sealed class NavAgent : Behaviour
         if (!_hasPath || !g.InBounds(cx, cz) || g.Index(cx, cz) != _requestedCell || pathStore.status != NavPathStatus.Complete) return false;
         if (!g.IsWalkableCell(cx, cz)) return false;
         _requested = target;
-        pathStore._corners[^1] = g.OnGround(target.X, target.Z);
+        var end = g.KeepClear(cx, cz, new Vector2(target.X, target.Z));
+        pathStore._corners[^1] = g.OnGround(end.X, end.Y);
         _remaining = RemainingFrom(_position);
         return true;
     }

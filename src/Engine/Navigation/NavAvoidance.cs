@@ -27,12 +27,19 @@ internal static class NavAvoidance
             var pa = Flat(a.simulatedPosition);
             var heading = pref / wanted;
             var dodge = Vector2.Zero;
+            bool endTaken = false;
             for (int j = 0; j < n; j++)
             {
                 if (j == i) continue;
                 var b = agents[j];
                 if (!b.avoidOthers) continue;
                 dodge += DodgeFrom(a, b, pa, pref, heading, wanted);
+                endTaken |= StandsOnEnd(a, b, pa);
+            }
+            if (endTaken)
+            {
+                a.SetDesired(Vector3.Zero); // someone already stands where this agent is going: wait beside them
+                continue;
             }
             if (dodge == Vector2.Zero) continue;
             var bent = pref + dodge;
@@ -62,6 +69,20 @@ internal static class NavAvoidance
         Vector2 away = missLen > 1e-3f ? -miss / missLen : new Vector2(heading.Y, -heading.X); // head-on: keep right
         float urgency = (1f - t / LookAhead) * (1f - missLen / reach) + 0.25f;
         return away * wanted * urgency * 2f * GiveWay(a, b);
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> is next to the end of its path and <paramref name="b"/> has that place:
+    /// b stands on it, or b goes there too and is nearer. Then a waits instead of jostling for the same spot.
+    /// </summary>
+    static bool StandsOnEnd(NavAgent a, NavAgent b, Vector2 pa)
+    {
+        var end = Flat(a.pathEnd);
+        float toEnd = Vector2.Distance(pa, end);
+        if (toEnd >= a.radius + b.radius + 0.3f) return false;
+        float bToEnd = Vector2.Distance(Flat(b.simulatedPosition), end);
+        if (bToEnd < b.radius + a.radius * 0.5f) return true;
+        return b.heading && Vector2.Distance(Flat(b.pathEnd), end) < 0.5f * a.radius && bToEnd < toEnd;
     }
 
     /// <summary>Frame, after moving: pushes overlapping agents apart along walkable ground.</summary>

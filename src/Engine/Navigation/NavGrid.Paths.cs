@@ -12,7 +12,8 @@ public sealed partial class NavGrid
     /// true unless it is Invalid. A start off walkable ground is first moved to the nearest walkable point within
     /// <see cref="startSnapDistance"/>. When the goal cannot be reached the path ends at the reachable point nearest
     /// to it (Partial); a goal within the agent radius plus one cell of that point still counts as reached (Complete),
-    /// so a goal against a wall or inside a small obstacle is fine. Heights of the corners are the ground's.
+    /// so a goal against a wall or inside a small obstacle is fine. A goal nearer a wall than the agent radius ends
+    /// the path where the radius is kept. Heights of the corners are the ground's.
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
@@ -27,7 +28,11 @@ public sealed partial class NavGrid
         int endCell;
         var status = NavPathStatus.Complete;
         int gx = CellX(to.X), gz = CellZ(to.Z);
-        if (InBounds(gx, gz) && region[Index(gx, gz)] == regionId) endCell = Index(gx, gz);
+        if (InBounds(gx, gz) && region[Index(gx, gz)] == regionId)
+        {
+            endCell = Index(gx, gz);
+            end = KeepClear(gx, gz, goal); // an agent cannot stand nearer a wall than its radius
+        }
         else
         {
             if (!NearestInRegion(regionId, goal.X, goal.Y, out end, out endCell)) return false;

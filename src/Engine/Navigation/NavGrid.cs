@@ -210,7 +210,7 @@ public sealed partial class NavGrid
         return Vector2.Lerp(centre, q, lo);
     }
 
-    /// <summary>True when an agent may step from a to b: b lies in a walkable cell of a's region and keeps the radius of clearance (or at least does not lose any).</summary>
+    /// <summary>True when an agent may step from a to b: b lies in a walkable cell of a's region and keeps about the radius of clearance (or at least does not lose any).</summary>
     internal bool CanStep(float ax, float az, float bx, float bz)
     {
         int cax = CellX(ax), caz = CellZ(az), cbx = CellX(bx), cbz = CellZ(bz);
@@ -221,8 +221,9 @@ public sealed partial class NavGrid
             // a long step (a burst of root motion) must not jump over anything
             if (Math.Abs(cax - cbx) + Math.Abs(caz - cbz) > 1 && TraceLine(ax, az, bx, bz, false, out _) < 1f) return false;
         }
+        // a little under the radius is fine (the blend dips between cell centres); deeper, only moves that do not lose clearance
         float after = ClearanceAt(bx, bz);
-        return after >= agentRadius || after >= ClearanceAt(ax, az);
+        return after >= agentRadius - cellSize * 0.125f || after >= ClearanceAt(ax, az);
     }
 
     /// <summary>The point of the given region nearest (seen from above) to (x, z); false when the region has no cell.</summary>

@@ -156,4 +156,25 @@ public class NavAgentTests
         Assert.True(Vector3.Distance(b.transform.position, new Vector3(0, 0, -8)) < 0.1f);
         Assert.True(swayA <= swayB - straighterA + 1e-3f || straighterA == 0f, $"a swayed {swayA}, b {swayB}");
     }
+
+    [Fact]
+    public void Agents_sent_to_the_same_spot_settle_side_by_side()
+    {
+        using var rt = RuntimeWith(Flat());
+        var goal = new Vector3(0, 0, 0);
+        var agents = new[] { AddAgent(rt, new Vector3(-6, 0, 1), "a"), AddAgent(rt, new Vector3(6, 0, -1), "b"), AddAgent(rt, new Vector3(0, 0, 7), "c") };
+        foreach (var a in agents) Assert.True(a.SetDestination(goal));
+
+        rt.RunFor(8f);
+
+        foreach (var a in agents)
+        {
+            Assert.True(a.velocity.Length() < 0.01f, $"{a.gameObject.name} still moves at {a.velocity.Length()}");
+            Assert.True(Vector3.Distance(a.transform.position, goal) < 2.5f, $"{a.gameObject.name} stopped at {a.transform.position}");
+        }
+        Assert.Contains(agents, a => Vector3.Distance(a.transform.position, goal) < 0.1f);
+        for (int i = 0; i < agents.Length; i++)
+            for (int j = i + 1; j < agents.Length; j++)
+                Assert.True(Vector3.Distance(agents[i].transform.position, agents[j].transform.position) >= 0.98f);
+    }
 }
