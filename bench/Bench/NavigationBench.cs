@@ -167,7 +167,8 @@ public static class NavigationBench
                 if (a.SetDestination(p + new Vector3(d.X, 0f, d.Y))) replans++;
             }
         }
-        for (int i = 0; i < 60; i++) { NewGoals(); rt.navigation.Update(1f / 60f); } // warm-up
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 300) { NewGoals(); rt.navigation.Update(1f / 60f); } // warm-up
         replans = 0;
         var ms = new double[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();

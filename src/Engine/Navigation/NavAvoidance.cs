@@ -27,6 +27,8 @@ internal static class NavAvoidance
             var pa = Flat(a.simulatedPosition);
             var heading = pref / wanted;
             var dodge = Vector2.Zero;
+            var end = Flat(a.pathEnd);
+            float toEnd = Vector2.Distance(pa, end);
             bool endTaken = false;
             for (int j = 0; j < n; j++)
             {
@@ -34,7 +36,7 @@ internal static class NavAvoidance
                 var b = agents[j];
                 if (!b.avoidOthers) continue;
                 dodge += DodgeFrom(a, b, pa, pref, heading, wanted);
-                endTaken |= StandsOnEnd(a, b, pa);
+                if (toEnd < a.radius + b.radius + 0.3f) endTaken |= HoldsEnd(a, b, end, toEnd);
             }
             if (endTaken)
             {
@@ -72,14 +74,11 @@ internal static class NavAvoidance
     }
 
     /// <summary>
-    /// True when <paramref name="a"/> is next to the end of its path and <paramref name="b"/> has that place:
+    /// True (for an agent <paramref name="a"/> next to the end of its path) when <paramref name="b"/> has that place:
     /// b stands on it, or b goes there too and is nearer. Then a waits instead of jostling for the same spot.
     /// </summary>
-    static bool StandsOnEnd(NavAgent a, NavAgent b, Vector2 pa)
+    static bool HoldsEnd(NavAgent a, NavAgent b, Vector2 end, float toEnd)
     {
-        var end = Flat(a.pathEnd);
-        float toEnd = Vector2.Distance(pa, end);
-        if (toEnd >= a.radius + b.radius + 0.3f) return false;
         float bToEnd = Vector2.Distance(Flat(b.simulatedPosition), end);
         if (bToEnd < b.radius + a.radius * 0.5f) return true;
         return b.heading && Vector2.Distance(Flat(b.pathEnd), end) < 0.5f * a.radius && bToEnd < toEnd;
