@@ -114,7 +114,7 @@ public sealed class NavAgent : Behaviour
     {
         var g = navigation.grid;
         if (g is null || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
-        if (!_onGrid && !Bind(g)) return false;
+        if (!Locate(g)) return false;
         if (TryMoveEnd(g, target)) return true;
         _scratch ??= new NavPath();
         if (!g.CalculatePath(_position, target, _scratch)) return false;
@@ -128,7 +128,7 @@ public sealed class NavAgent : Behaviour
     {
         var g = navigation.grid;
         if (g is null || newPath is null || newPath.status == NavPathStatus.Invalid || newPath.cornerCount == 0) return false;
-        if (!_onGrid && !Bind(g)) return false;
+        if (!Locate(g)) return false;
         pathStore.CopyFrom(newPath);
         StartPath(g, newPath.lastCorner!.Value);
         return true;
@@ -138,7 +138,7 @@ public sealed class NavAgent : Behaviour
     public bool CalculatePath(Vector3 target, NavPath result)
     {
         var g = navigation.grid;
-        if (g is null || !_onGrid && !Bind(g))
+        if (g is null || !Locate(g))
         {
             result.ClearCorners();
             return false;
@@ -208,9 +208,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Frame: picks up outside moves, finds the next corner and the preferred velocity. False when the agent cannot move (off the grid).</summary>
     internal bool PrepareStep(NavGrid g, float dt)
     {
-        if (updatePosition && _onGrid && Vector3.DistanceSquared(transform.position, _written) > 1e-8f)
-            Place(g, transform.position); // something else moved the object: carry on from there
-        if (!_onGrid && !Bind(g))
+        if (!Locate(g))
         {
             _preferred = _desired = Vector3.Zero;
             return false;
@@ -245,6 +243,17 @@ public sealed class NavAgent : Behaviour
     }
 
     // ---- helpers ----
+
+    /// <summary>Makes sure the agent's own position is current: on the grid, and following the transform when something else moved it.</summary>
+    bool Locate(NavGrid g)
+    {
+        if (updatePosition && _onGrid && Vector3.DistanceSquared(transform.position, _written) > 1e-8f)
+        {
+            Place(g, transform.position); // something else moved the object: carry on from there
+            _written = transform.position;
+        }
+        return _onGrid || Bind(g);
+    }
 
     bool Bind(NavGrid g)
     {

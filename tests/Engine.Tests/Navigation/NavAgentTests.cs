@@ -86,6 +86,11 @@ public class NavAgentTests
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.Equal(new Vector3(10, 0, 0), agent.destination);           // still going there, from the new place
 
+        agent.updatePosition = true;
+        agent.transform.position = new Vector3(4, 0, -6);                 // moved by something else ...
+        rt.Step();
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(4, 0, -6)) < 0.2f); // ... it carries on from there
+
         agent.ResetPath();
         Assert.False(agent.hasPath);
         Assert.Equal(0f, agent.remainingDistance);

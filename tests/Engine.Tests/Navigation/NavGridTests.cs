@@ -155,21 +155,20 @@ public class NavGridTests
     }
 
     [Theory]
-    [InlineData(0f, 1.5f, 0f, true)]     // standing on the ground in the way
-    [InlineData(0f, 0.15f, 0f, false)]   // a kerb under the step height
-    [InlineData(0f, 4f, 0f, false)]      // a roof above the agent's head
-    [InlineData(45f, 1.5f, 0f, true)]    // turned: its corner reaches the test point
-    [InlineData(0f, 1.5f, 30f, true)]    // tilted
-    public void Obstacles_block_by_footprint_and_height(float yaw, float centreY, float tilt, bool blocks)
+    [InlineData(0f, 1.5f, 0f, 1.5f, true)]    // standing on the ground in the way
+    [InlineData(0f, 1.5f, 0f, 2.6f, false)]   // beside it, more than the radius away
+    [InlineData(0f, 0.15f, 0f, 1.5f, false)]  // a kerb under the step height
+    [InlineData(0f, 4f, 0f, 1.5f, false)]     // a roof above the agent's head
+    [InlineData(45f, 1.5f, 0f, 2.6f, true)]   // turned: its corner reaches out there
+    [InlineData(0f, 1.5f, 30f, 2.6f, true)]   // rolled over: its top edge leans out there
+    public void Obstacles_block_by_footprint_and_height(float yaw, float centreY, float roll, float probeX, bool blocks)
     {
         var s = Flat();
-        float halfY = centreY < 1f ? 0.15f : 1f;
-        s.boxes.Add(new NavBox(new Vector3(0, centreY, 0), new Vector3(2f, halfY, 2f), Quat.Euler(tilt, yaw, 0)));
+        float halfY = centreY < 1f ? 0.15f : 1.5f;
+        s.boxes.Add(new NavBox(new Vector3(0, centreY, 0), new Vector3(2f, halfY, 2f), Quat.Euler(0, yaw, roll)));
         var grid = NavGrid.Bake(s);
 
-        // 2.6 units out along x: clear of the square box and its radius margin, inside the turned box's corner
-        float probe = yaw != 0f || tilt != 0f ? 2.4f : 1.5f;
-        Assert.Equal(blocks, !grid.IsWalkable(new Vector3(probe, 0, 0)));
+        Assert.Equal(blocks, !grid.IsWalkable(new Vector3(probeX, 0, 0)));
         Assert.True(grid.IsWalkable(new Vector3(6f, 0, 6f)));
     }
 
