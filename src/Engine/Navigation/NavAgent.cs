@@ -224,6 +224,7 @@ public sealed class NavAgent : Behaviour
         var horizontal = new Vector3(_velocity.X, 0f, _velocity.Z);
         var target = _desired;
         horizontal = Vec3.MoveTowards(horizontal, target, MathF.Max(0f, acceleration) * dt);
+        if (!float.IsFinite(horizontal.X) || !float.IsFinite(horizontal.Z)) horizontal = Vector3.Zero; // a speed or acceleration that is not a number
         var from = _position;
         var to = Constrain(g, from, from + horizontal * dt);
         // a blocked direction loses its speed
@@ -320,18 +321,19 @@ public sealed class NavAgent : Behaviour
         RecheckPath(g, dt);
         last = corners.Count - 1;
         _remaining = RemainingFrom(_position);
-        if (_isStopped || _remaining <= stoppingDistance + 1e-3f) return Vector3.Zero;
+        float stopAt = Sane(stoppingDistance), topSpeed = Sane(speed), brake = Sane(acceleration);
+        if (_isStopped || _remaining <= stopAt + 1e-3f) return Vector3.Zero;
 
         var target = corners[_corner];
         var dir = new Vector3(target.X - _position.X, 0f, target.Z - _position.Z);
         float len = dir.Length();
         if (len < 1e-5f) return Vector3.Zero;
-        float wanted = MathF.Max(0f, speed);
-        float toStop = _remaining - stoppingDistance;
+        float wanted = topSpeed;
+        float toStop = _remaining - stopAt;
         if (autoBraking)
         {
             // slow down so as to come to rest where the stopping distance begins, and never step past it
-            wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(acceleration, 0.01f) * toStop));
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * MathF.Max(brake, 0.01f) * toStop));
             wanted = MathF.Min(wanted, toStop / dt);
         }
         else if (_corner == last) wanted = MathF.Min(wanted, _remaining / dt); // never past the end
@@ -381,6 +383,9 @@ public sealed class NavAgent : Behaviour
         var goal = Quat.LookRotation(dir);
         transform.rotation = Quat.RotateTowards(transform.rotation, goal, MathF.Max(0f, angularSpeed) * dt);
     }
+
+    /// <summary>A tuning value as a usable number: negative or not-a-number values count as 0.</summary>
+    static float Sane(float v) => float.IsFinite(v) ? MathF.Max(0f, v) : v > 0f ? float.MaxValue : 0f;
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
     {
