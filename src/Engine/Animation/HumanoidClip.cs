@@ -76,6 +76,15 @@ public sealed class HumanoidClip : Motion
         return c;
     }
 
+    /// <summary>A new clip with this clip's keys and root motion, where <paramref name="over"/>'s bone tracks replace or add to them (legs of a walk, arms of an aim).</summary>
+    public HumanoidClip With(HumanoidClip over, string? newName = null)
+    {
+        var c = new HumanoidClip(newName ?? name + "+" + over.name, length, loop) { rootVelocity = rootVelocity, rootTurnSpeed = rootTurnSpeed };
+        c.rotationTracks = rotationTracks.Where(t => !over.rotationTracks.Any(o => o.bone == t.bone)).Concat(over.rotationTracks).ToList();
+        c.positionTracks = positionTracks.Where(t => !over.positionTracks.Any(o => o.bone == t.bone)).Concat(over.positionTracks).ToList();
+        return c;
+    }
+
     Track MakeTrack(string bone, (float t, Vector3 v)[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException($"clip '{name}': bone '{bone}' has no keys");
