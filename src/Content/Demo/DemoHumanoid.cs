@@ -72,9 +72,9 @@ public static class DemoHumanoid
         public float turn = 0.3f;
         Animator? _anim;
 
-        protected internal override void Start() => _anim = GetComponent<Animator>();
+        protected override void Start() => _anim = GetComponent<Animator>();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_anim is null) return;
             _anim.SetFloat("speed", speed, 0.3f, Time.deltaTime);
@@ -88,13 +88,13 @@ public static class DemoHumanoid
         public Transform? target;
         Animator? _anim;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _anim = GetComponent<Animator>();
             _anim?.SetBool("aiming", true);
         }
 
-        protected internal override void OnAnimatorIK(int layerIndex)
+        protected override void OnAnimatorIK(int layerIndex)
         {
             if (_anim is null || target is null || layerIndex != 0) return;
             _anim.SetLookAtWeight(0.8f, 0.6f, 1f, 0f, 0.5f);
@@ -109,13 +109,13 @@ public static class DemoHumanoid
         float _t;
         int _step;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             _anim = GetComponent<Animator>();
             _anim?.SetBool("aiming", true);
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_anim is null) return;
             _t += Time.deltaTime;
@@ -139,9 +139,9 @@ public static class DemoHumanoid
         Animator? _anim;
         float _t;
 
-        protected internal override void Start() => _anim = GetComponent<Animator>();
+        protected override void Start() => _anim = GetComponent<Animator>();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_anim is null) return;
             _t += Time.deltaTime;
