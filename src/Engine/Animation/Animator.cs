@@ -31,6 +31,7 @@ public sealed class Animator : Behaviour, IParameterReader
     [NonSerialized] int _receiversVersion = -1;
     [NonSerialized] internal int _systemIndex = -1;
     [NonSerialized] AnimatorIK? _ik;
+    [NonSerialized] internal Vector3 headForwardLocal;
 
     Vector3 _deltaPosition;
     Quaternion _deltaRotation = Quaternion.Identity;
@@ -247,6 +248,9 @@ public sealed class Animator : Behaviour, IParameterReader
         _pose = new PoseBuffer(_bind.count);
         _layers = _controller.layers.Select(l => new AnimatorLayerPlayer(this, l, _bind)).ToArray();
         Values();
+        // the way the head faces, in its own axes, read now while the bones still hold their rest pose
+        var head = GetBoneTransform(HumanBodyBones.Head);
+        headForwardLocal = head is null ? Vector3.Zero : Vec3.Normalized(head.InverseTransformDirection(transform.forward));
         return _layers;
     }
 

@@ -19,9 +19,6 @@ internal sealed class AnimatorIK
     public float lookWeight, lookBody, lookHead = 1f, lookEyes, lookClamp = 0.5f;
     public readonly Goal[] goals = new Goal[4];
 
-    // the direction the head faces, in the head's own axes, read from the rest pose when first solved
-    Vector3? _headForward;
-
     static readonly (HumanBodyBones bone, bool body, float share)[] LookChain =
     [
         (HumanBodyBones.Spine, true, 0.3f),
@@ -46,8 +43,7 @@ internal sealed class AnimatorIK
     {
         var head = a.GetBoneTransform(HumanBodyBones.Head);
         if (head is null) return;
-        _headForward ??= Vec3.Normalized(head.InverseTransformDirection(a.transform.forward));
-        var localFwd = _headForward.Value;
+        var localFwd = a.headForwardLocal;
         if (localFwd == Vector3.Zero) return;
 
         var bodyForward = a.transform.forward;
