@@ -29,7 +29,7 @@ public sealed class Animator : Behaviour, IParameterReader
     [NonSerialized] List<(AnimatorState state, AnimationEvent e)>? _events;
     [NonSerialized] List<Component>? _moveReceivers, _ikReceivers;
     [NonSerialized] int _receiversVersion = -1;
-    [NonSerialized] internal int _systemIndex = -1;
+    internal int _systemIndex = -1;
     [NonSerialized] AnimatorIK? _ik;
     [NonSerialized] internal Vector3 headForwardLocal;
 
@@ -96,7 +96,11 @@ public sealed class Animator : Behaviour, IParameterReader
     protected internal override void OnEnable() => runtime.animation.Register(this);
     protected internal override void OnDisable() => runtime.animation.Unregister(this);
 
-    protected internal override void OnCloned(Component source) => _systemIndex = -1;
+    protected internal override void OnCloned(Component source)
+    {
+        _systemIndex = -1;
+        _receiversVersion = -1;
+    }
 
     // ---- parameters ----
 

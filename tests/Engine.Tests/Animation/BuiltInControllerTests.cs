@@ -87,4 +87,22 @@ public class BuiltInControllerTests
         Assert.True(Mathf.DeltaAngle(yaw, go.transform.eulerAngles.Y) < -60f, "the aim turn swings it back left");
         Assert.True(Vector3.Distance(go.transform.position, Vector3.Zero) < 2f);
     }
+
+    [Fact]
+    public void Clones_of_a_template_figure_animate_their_own_bones()
+    {
+        var rt = TestRuntime.Create();
+        var template = HumanoidBuilder.Build("template");
+        template.AddComponent(new Animator(SoldierController.Build(Clips)));
+        var a = rt.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        var b = rt.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        a.GetComponent<Animator>()!.SetFloat("speed", SoldierController.walkSpeed);
+        rt.Step(60);
+        Assert.Equal(2, rt.animation.animatorCount);
+        Assert.True(a.transform.position.Z > 1f);
+        Assert.Equal(0f, b.transform.position.Z, 3);
+        var templateThigh = template.transform.FindDeep("LeftUpperLeg")!;
+        Assert.Equal(Quaternion.Identity, templateThigh.localRotation);
+        Assert.NotEqual(Quaternion.Identity, a.transform.FindDeep("LeftUpperLeg")!.localRotation);
+    }
 }
