@@ -87,11 +87,11 @@ public sealed class HumanoidClips
         .Rotate(B.Chest, K(0, 4, 12))
         .Rotate(B.Neck, K(0, 4, -10))
         .Rotate(B.Head, K(0, 6, -12))
-        .Rotate(B.RightUpperArm, K(0, -55, -20, 30))
-        .Rotate(B.RightLowerArm, K(0, -70, 0, 0))
-        .Rotate(B.RightHand, K(0, 30, 0, 0))
-        .Rotate(B.LeftUpperArm, K(0, -70, 25, -5))
-        .Rotate(B.LeftLowerArm, K(0, -35, 0, 0))
+        .Rotate(B.RightUpperArm, K(0, -26, -20, 8))
+        .Rotate(B.RightLowerArm, K(0, -120, -22, 0))
+        .Rotate(B.RightHand, K(0, 53, -20, 0))
+        .Rotate(B.LeftUpperArm, K(0, -68, 20, -2))
+        .Rotate(B.LeftLowerArm, K(0, -38, -9, 0))
         .Rotate(B.LeftHand, K(0, 0, 0, 0));
 
     /// <summary>A walking cycle of two steps; <paramref name="stride"/> scales the leg swing (negative walks backwards).</summary>
@@ -167,11 +167,11 @@ public sealed class HumanoidClips
     static HumanoidClip Reload() => new HumanoidClip("reload", 2.2f, loop: false)
         .Rotate(B.Chest, K(0, 4, 8), K(0.3f, 10, 4), K(0.8f, 10, 4), K(1f, 4, 8))
         .Rotate(B.Head, K(0, 6, -10), K(0.25f, 28, 8), K(0.85f, 26, 6), K(1f, 6, -10))
-        .Rotate(B.RightUpperArm, K(0, -40, -15, 25), K(0.2f, -30, -10, 30), K(0.85f, -30, -10, 30), K(1f, -45, -15, 25))
-        .Rotate(B.RightLowerArm, K(0, -80), K(0.2f, -95, -20), K(0.85f, -95, -20), K(1f, -80))
-        .Rotate(B.RightHand, K(0, 20))
-        .Rotate(B.LeftUpperArm, K(0, -60, 25, -5), K(0.2f, -50, 30, -5), K(0.35f, -5, 10, -8), K(0.55f, -5, 10, -8), K(0.75f, -55, 35, -5), K(0.85f, -58, 30, -5), K(1f, -65, 25, -5))
-        .Rotate(B.LeftLowerArm, K(0, -40), K(0.2f, -70), K(0.35f, -60), K(0.55f, -60), K(0.75f, -85), K(1f, -40));
+        .Rotate(B.RightUpperArm, K(0, -26, -20, 8), K(0.2f, -12, -20, 14), K(0.85f, -12, -20, 14), K(1f, -26, -20, 8))
+        .Rotate(B.RightLowerArm, K(0, -120, -22), K(0.2f, -118, -45), K(0.85f, -118, -45), K(1f, -120, -22))
+        .Rotate(B.RightHand, K(0, 53, -20), K(0.2f, 35, -20), K(0.85f, 35, -20), K(1f, 53, -20))
+        .Rotate(B.LeftUpperArm, K(0, -68, 20, -2), K(0.2f, -50, 25, -5), K(0.35f, -5, 10, -8), K(0.55f, -5, 10, -8), K(0.75f, -55, 30, -5), K(0.85f, -60, 25, -3), K(1f, -68, 20, -2))
+        .Rotate(B.LeftLowerArm, K(0, -38, -9), K(0.2f, -70), K(0.35f, -60), K(0.55f, -60), K(0.75f, -85), K(1f, -38, -9));
 
     /// <summary>A flinch from a hit: the trunk thrown by (<paramref name="pitch"/>, <paramref name="twist"/>, <paramref name="lean"/>) and back.</summary>
     static HumanoidClip Pain(string name, float pitch, float twist, float lean) => new HumanoidClip(name, 0.65f, loop: false)
