@@ -111,7 +111,7 @@ public sealed class AnimatorControllerLayer
     public bool iKPass;
     public AnimatorState? defaultState;
     readonly List<AnimatorState> _states = new();
-    readonly List<AnimatorStateTransition> _any = new();
+    internal readonly List<AnimatorStateTransition> _any = new();
 
     internal AnimatorControllerLayer(AnimatorController controller, string name, int index)
     {

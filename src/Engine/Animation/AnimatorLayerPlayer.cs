@@ -116,7 +116,7 @@ internal sealed class AnimatorLayerPlayer
 
     static void CollectEvents(StatePlayback p, List<(AnimatorState, AnimationEvent)> into)
     {
-        var evs = p.state.events;
+        var evs = p.state._events;
         if (evs.Count == 0) return;
         float a = p.previousTime, b = p.time;
         if (b <= a) return;
@@ -146,7 +146,7 @@ internal sealed class AnimatorLayerPlayer
 
     void CheckTransitions()
     {
-        foreach (var t in layer.anyStateTransitions)
+        foreach (var t in layer._any)
         {
             var target = next?.state ?? current?.state;
             if (!t.canTransitionToSelf && ReferenceEquals(t.destination, target)) continue;
@@ -155,7 +155,7 @@ internal sealed class AnimatorLayerPlayer
             return;
         }
         if (next is not null || current is null) return;
-        foreach (var t in current.state.transitions)
+        foreach (var t in current.state._transitions)
         {
             if (t.hasExitTime && !ExitTimeReached(current, t.exitTime)) continue;
             if (!ConditionsHold(t)) continue;
@@ -183,14 +183,14 @@ internal sealed class AnimatorLayerPlayer
 
     bool ConditionsHold(AnimatorStateTransition t)
     {
-        foreach (var c in t.conditions)
+        foreach (var c in t._conditions)
             if (!_animator.TestCondition(c)) return false;
         return true;
     }
 
     void Take(AnimatorStateTransition t)
     {
-        foreach (var c in t.conditions) _animator.ConsumeTrigger(c.parameter);
+        foreach (var c in t._conditions) _animator.ConsumeTrigger(c.parameter);
         float seconds = t.duration;
         if (!t.hasFixedDuration) seconds *= (playing?.length ?? 1f) / MathF.Max(0.0001f, StateRate(playing?.state ?? t.destination));
         StartFade(t.destination, seconds, t.offset);

@@ -12,8 +12,8 @@ public sealed class AnimatorState
     public float speed = 1f;
     /// <summary>A float parameter that multiplies <see cref="speed"/>, or null.</summary>
     public string? speedParameter;
-    readonly List<AnimatorStateTransition> _transitions = new();
-    readonly List<AnimationEvent> _events = new();
+    internal readonly List<AnimatorStateTransition> _transitions = new();
+    internal readonly List<AnimationEvent> _events = new();
 
     internal AnimatorState(AnimatorControllerLayer layer, string name)
     {

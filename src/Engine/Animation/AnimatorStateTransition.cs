@@ -13,7 +13,7 @@ public readonly record struct AnimatorCondition(AnimatorConditionMode mode, stri
 public sealed class AnimatorStateTransition
 {
     public readonly AnimatorState destination;
-    readonly List<AnimatorCondition> _conditions = new();
+    internal readonly List<AnimatorCondition> _conditions = new();
     /// <summary>Only leave once the source's normalized time reaches <see cref="exitTime"/> (each pass, for looping states below 1).</summary>
     public bool hasExitTime;
     public float exitTime = 1f;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 
@@ -6,7 +5,7 @@ namespace Bench;
 
 /// <summary>
 /// Animation pass cost: a crowd of soldiers made of parts, walking, turning and aiming with look-at, stepped
-/// headless. Reports the mean time of a whole frame, which the animators dominate.
+/// headless. Reports the median and 99th percentile of a whole frame, which the animators dominate.
 /// </summary>
 public static class AnimationBench
 {
@@ -35,15 +34,28 @@ public static class AnimationBench
         }
     }
 
-    /// <summary>Mean milliseconds per frame for a crowd of <paramref name="count"/> over <paramref name="frames"/> frames.</summary>
-    public static double Run(int count = 100, int frames = 600)
+    /// <summary>Prints the median and 99th percentile frame time for crowds of 1, 50, 100 and 200 figures.</summary>
+    public static void Run(TextWriter output)
     {
-        using var rt = new Runtime();
+        Crowd(50, 10, 300); // warms the code up once, so the first figures do not measure the JIT
+        foreach (int count in new[] { 1, 50, 100, 200 })
+        {
+            var (ms, bytesPerFrame) = Crowd(count, 120, 600);
+            double median = Measure.Percentile(ms, 0.5);
+            output.WriteLine($"animation  {count,4} figures  median {Measure.F(median)} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms  " +
+                $"per figure {Measure.F(median / count * 1000.0, "0.0")} µs  allocated {Measure.F(bytesPerFrame, "0")} B/frame");
+        }
+    }
+
+    static (double[] ms, double bytesPerFrame) Crowd(int count, int warmup, int frames)
+    {
+        using var rt = new Runtime(new RuntimeOptions { seed = 1 });
         BuildCrowd(rt.activeScene, count);
-        rt.Step(60); // warm up: bindings, caches, JIT
-        var sw = Stopwatch.StartNew();
+        rt.Step(warmup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         rt.Step(frames);
-        return sw.Elapsed.TotalMilliseconds / frames;
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return (Measure.Samples(0, frames, () => rt.Step(1)), bytes);
     }
 
     sealed class LookAtOrigin : MonoBehaviour
