@@ -73,7 +73,6 @@ public sealed class Animator : Behaviour, IParameterReader
     /// <summary>Root motion turn rate of the last pass, radians per second about world axes.</summary>
     public Vector3 angularVelocity => _angularVelocity;
 
-    public bool hasRootMotion => true;
     /// <summary>The rig has humanoid bones (a bone named "Hips" below the object).</summary>
     public bool isHuman => GetBoneTransform(HumanBodyBones.Hips) is not null;
     public int layerCount => _controller?.layers.Count ?? 0;

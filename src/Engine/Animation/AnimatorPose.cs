@@ -35,7 +35,7 @@ internal sealed class AnimatorBindings
         restPosition = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
-            var t = root.gameObject.name == names[i] ? root : root.FindDeep(names[i]);
+            var t = names[i] == HumanoidClip.Self ? root : root.FindDeep(names[i]);
             bones[i] = t;
             restRotation[i] = t?.localRotation ?? Quaternion.Identity;
             restPosition[i] = t?.localPosition ?? Vector3.Zero;

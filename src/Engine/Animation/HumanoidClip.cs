@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A clip made of keyframes on bones, named by <see cref="HumanBodyBones"/> or by any child object name.
+/// A clip made of keyframes on bones, named by <see cref="HumanBodyBones"/>, by any descendant's name, or <see cref="Self"/> for the animated object.
 /// Key times are normalized (0…1 of <see cref="length"/>); a rotation key is Euler degrees applied on top of the
 /// bone's rest rotation, a position key is an offset added to its rest position. Keys are joined by smooth
 /// (Catmull-Rom) curves; a looping clip wraps from its last key to its first.
@@ -17,6 +17,9 @@ public sealed class HumanoidClip : Motion
         public float[] times = [];
         public Vector3[] values = [];
     }
+
+    /// <summary>Track name of the animated object itself (a camera offset, a door) instead of a bone below it.</summary>
+    public const string Self = ".";
 
     /// <summary>Seconds of one pass.</summary>
     public float length;

@@ -18,12 +18,13 @@ public class BuiltInControllerTests
 {
     static readonly HumanoidClips Clips = new();
 
-    public static TheoryData<string> Names => new() { "soldier", "zombie", "hands" };
+    public static TheoryData<string> Names => new() { "soldier", "zombie", "hands", "camera" };
 
     static AnimatorController Make(string name) => name switch
     {
         "soldier" => SoldierController.Build(Clips),
         "zombie" => ZombieController.Build(Clips),
+        "camera" => CameraShakeController.Build(),
         _ => WeaponHandsController.Build(),
     };
 
@@ -104,5 +105,27 @@ public class BuiltInControllerTests
         var templateThigh = template.transform.FindDeep("LeftUpperLeg")!;
         Assert.Equal(Quaternion.Identity, templateThigh.localRotation);
         Assert.NotEqual(Quaternion.Identity, a.transform.FindDeep("LeftUpperLeg")!.localRotation);
+    }
+
+    [Fact]
+    public void Camera_offset_kicks_on_shoot_and_falls_and_stays_down_when_dead()
+    {
+        var rt = TestRuntime.Create();
+        var offset = new GameObject("offset");
+        offset.transform.localPosition = new Vector3(0, 1.6f, 0);
+        var anim = offset.AddComponent(new Animator(CameraShakeController.Build()) { applyRootMotion = false });
+        rt.activeScene.Add(offset);
+        rt.Step(2);
+        anim.SetFloat("up", 1f);
+        anim.SetTrigger("shoot");
+        rt.Step(2);
+        Assert.True(Quat.Angle(Quaternion.Identity, offset.transform.localRotation) > 0.3f);
+        rt.Step(30);
+        Assert.Equal(0f, Quat.Angle(Quaternion.Identity, offset.transform.localRotation), 1);
+        anim.SetBool("dead", true);
+        anim.SetTrigger("start_dead");
+        rt.Step(180);
+        Assert.True(offset.transform.localPosition.Y < 0.3f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsTag("dead"));
     }
 }
