@@ -67,6 +67,11 @@ public class BuiltInControllerTests
         anim.SetTrigger("pain");
         rt.Step(60);
         Assert.Equal(["Reload", "EndPain"], log.calls);
+        anim.SetTrigger("reload");
+        rt.Step(30);
+        anim.SetTrigger("pain"); // a hit in the middle of a reload
+        rt.Step(150);
+        Assert.Equal(["Reload", "EndPain", "EndPain", "Reload"], log.calls);
         Assert.True(go.transform.position.Z > 3f, "kept walking forward by root motion");
     }
 

@@ -173,15 +173,15 @@ public sealed class HumanoidClips
         .Rotate(B.LeftUpperArm, K(0, -68, 20, -2), K(0.2f, -50, 25, -5), K(0.35f, -5, 10, -8), K(0.55f, -5, 10, -8), K(0.75f, -55, 30, -5), K(0.85f, -60, 25, -3), K(1f, -68, 20, -2))
         .Rotate(B.LeftLowerArm, K(0, -38, -9), K(0.2f, -70), K(0.35f, -60), K(0.55f, -60), K(0.75f, -85), K(1f, -38, -9));
 
-    /// <summary>A flinch from a hit: the trunk thrown by (<paramref name="pitch"/>, <paramref name="twist"/>, <paramref name="lean"/>) and back.</summary>
+    /// <summary>A flinch from a hit, made to be added on top of any pose: the trunk thrown by (<paramref name="pitch"/>, <paramref name="twist"/>, <paramref name="lean"/>) and back.</summary>
     static HumanoidClip Pain(string name, float pitch, float twist, float lean) => new HumanoidClip(name, 0.65f, loop: false)
         .Rotate(B.Spine, K(0, 0), K(0.18f, pitch * 0.5f, twist * 0.4f, lean * 0.5f), K(0.5f, pitch * 0.3f, twist * 0.2f, lean * 0.3f), K(1f, 0))
         .Rotate(B.Chest, K(0, 0), K(0.18f, pitch * 0.6f, twist * 0.6f, lean), K(0.5f, pitch * 0.3f, twist * 0.3f, lean * 0.4f), K(1f, 0))
         .Rotate(B.Head, K(0, 0), K(0.15f, pitch * 0.8f, twist * 0.5f, lean), K(1f, 0))
-        .Rotate(B.LeftUpperArm, K(0, -40, 20), K(0.2f, -20, 10, -25), K(1f, -40, 20))
-        .Rotate(B.RightUpperArm, K(0, -35, -15, 25), K(0.2f, -15, -5, 40), K(1f, -35, -15, 25))
-        .Rotate(B.LeftLowerArm, K(0, -60), K(0.2f, -30), K(1f, -60))
-        .Rotate(B.RightLowerArm, K(0, -75), K(0.2f, -50), K(1f, -75))
+        .Rotate(B.LeftUpperArm, K(0, 0), K(0.2f, 15, -8, -20), K(1f, 0))
+        .Rotate(B.RightUpperArm, K(0, 0), K(0.2f, 15, 8, 15), K(1f, 0))
+        .Rotate(B.LeftLowerArm, K(0, 0), K(0.2f, 25), K(1f, 0))
+        .Rotate(B.RightLowerArm, K(0, 0), K(0.2f, 20), K(1f, 0))
         .Rotate(B.LeftLowerLeg, K(0, 0), K(0.2f, 18), K(1f, 0))
         .Rotate(B.RightLowerLeg, K(0, 0), K(0.2f, 12), K(1f, 0))
         .Move(B.Hips, K(0, 0), K(0.2f, 0, -0.05f), K(1f, 0));

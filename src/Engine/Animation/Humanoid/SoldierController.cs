@@ -9,6 +9,8 @@ namespace Engine;
 /// a walk); bools "aiming" and "attack" (fighting pose), "gun", "rifle", "shootgun" (gun class); triggers "stop",
 /// "pain", "reload", "shoot" and "death".
 /// Events: the reload raises "ReloadStart" at its start and "Reload" at its end; a flinch raises "EndPain" at its end.
+/// Layers: the body (locomotion, aim, death), the upper body (reload), flinches and recoil added on top; a flinch
+/// never interrupts a reload.
 /// Root motion: walks, runs, turns and strafes move and turn the figure; the death and flinches do not.
 /// </summary>
 public static class SoldierController
@@ -41,7 +43,7 @@ public static class SoldierController
         aim.AddTransition(move).IfNot("aiming").IfNot("attack").Duration(0.3f);
         bodyLayer.AddAnyStateTransition(death).If("death").Duration(0.15f);
 
-        // upper body: reload and flinches over whatever the legs do
+        // upper body: the reload over whatever the legs do
         var upper = c.AddLayer("upper").Mask(
             HumanBodyBones.Spine, HumanBodyBones.Chest, HumanBodyBones.Neck, HumanBodyBones.Head,
             HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand,
@@ -49,14 +51,19 @@ public static class SoldierController
         var none = upper.AddState("none");
         var reload = upper.AddState("reload", clips.reload).Tag("reload")
             .AddEvent(0.02f, "ReloadStart").AddEvent(0.97f, "Reload");
+        upper.AddAnyStateTransition(reload).If("reload").Duration(0.2f);
+        reload.AddTransition(none).ExitTime(1f).Duration(0.2f);
+        upper.AddAnyStateTransition(none).If("death").Duration(0.1f);
+
+        // flinches, added on top, so a hit never cuts a reload short
+        var hit = c.AddLayer("pain");
+        hit.blendingMode = AnimatorLayerBlendingMode.Additive;
+        var calm = hit.AddState("none");
         var painTree = new BlendTree("pain", "pain_t");
         for (int i = 0; i < clips.pain.Length; i++) painTree.Add(clips.pain[i], 1 + i);
-        var pain = upper.AddState("pain", painTree).Tag("pain").AddEvent(1f, "EndPain");
-        upper.AddAnyStateTransition(reload).If("reload").Duration(0.2f);
-        upper.AddAnyStateTransition(pain).If("pain").Duration(0.05f);
-        reload.AddTransition(none).ExitTime(1f).Duration(0.2f);
-        pain.AddTransition(none).ExitTime(1f).Duration(0.15f);
-        upper.AddAnyStateTransition(none).If("death").Duration(0.1f);
+        var pain = hit.AddState("pain", painTree).Tag("pain").AddEvent(1f, "EndPain");
+        hit.AddAnyStateTransition(pain).If("pain").Duration(0.05f);
+        pain.AddTransition(calm).ExitTime(1f).Duration(0.1f);
 
         // recoil, added on top
         var kick = c.AddLayer("recoil");
