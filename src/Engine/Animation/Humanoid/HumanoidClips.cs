@@ -55,7 +55,7 @@ public sealed class HumanoidClips
 
         fire = Fire();
         reload = Reload();
-        pain = [Pain("pain_chest", -18f, 0f, 0f), Pain("pain_left", -8f, -22f, 8f), Pain("pain_right", -8f, 22f, -8f), Pain("pain_gut", 26f, 0f, 0f)];
+        pain = [Pain("pain_chest", -26f, 0f, 0f), Pain("pain_left", -12f, -32f, 12f), Pain("pain_right", -12f, 32f, -12f), Pain("pain_gut", 34f, 0f, 0f)];
         death = Death();
         crouch = Crouch().With(aimArms, "crouch");
     }
