@@ -102,7 +102,7 @@ public static class DemoHumanoid
         }
     }
 
-    /// <summary>Aims and goes through recoil, reloading and the flinches, one after another.</summary>
+    /// <summary>Aims and goes through recoil, reloading, flinches and kneeling, one after another.</summary>
     public sealed class PoseCycle : MonoBehaviour
     {
         Animator? _anim;
@@ -121,10 +121,12 @@ public static class DemoHumanoid
             _t += Time.deltaTime;
             if (_t < 1.2f) return;
             _t = 0f;
-            switch (_step++ % 6)
+            switch (_step++ % 8)
             {
                 case 0: case 1: _anim.SetTrigger("shoot"); break;
                 case 2: _anim.SetTrigger("reload"); _t = -1.4f; break;
+                case 5: _anim.SetBool("crouch", true); break;
+                case 7: _anim.SetBool("crouch", false); break;
                 default: _anim.SetFloat("pain_t", _step % 4 + 1); _anim.SetTrigger("pain"); break;
             }
         }

@@ -92,6 +92,10 @@ public class BuiltInControllerTests
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsTag("aim"));
         Assert.True(Mathf.DeltaAngle(yaw, go.transform.eulerAngles.Y) < -60f, "the aim turn swings it back left");
         Assert.True(Vector3.Distance(go.transform.position, Vector3.Zero) < 2f);
+        anim.SetBool("crouch", true);
+        rt.Step(40);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("crouch"));
+        Assert.True(anim.GetBoneTransform(HumanBodyBones.Hips)!.position.Y < 0.7f, "kneeling");
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Engine;
 /// Parameters: floats "speed" (0 stands, <see cref="walkSpeed"/> walks, <see cref="runSpeed"/> runs), "direct"
 /// (degrees to turn while moving; sideways speed while aiming), "aim_angle" (degrees to turn while aiming),
 /// "strafe" (sideways speed while in the fighting pose), "pain_t" (1…4 picks the flinch), "turn" (−1…1 turn of
-/// a walk); bools "aiming" and "attack" (fighting pose), "gun", "rifle", "shootgun" (gun class); triggers "stop",
+/// a walk); bools "aiming" and "attack" (fighting pose), "crouch" (kneeling aim), "gun", "rifle", "shootgun"
+/// (gun class, kept for the game's scripts: every gun uses the rifle poses); triggers "stop",
 /// "pain", "reload", "shoot" and "death".
 /// Events: the reload raises "ReloadStart" at its start and "Reload" at its end; a flinch raises "EndPain" at its end.
 /// Layers: the body (locomotion, aim, death), the upper body (reload), flinches and recoil added on top; a flinch
@@ -21,7 +22,7 @@ public static class SoldierController
     {
         var c = new AnimatorController("soldier")
             .AddFloat("speed").AddFloat("direct").AddFloat("aim_angle").AddFloat("strafe").AddFloat("pain_t", 1f).AddFloat("turn")
-            .AddBool("aiming").AddBool("attack").AddBool("gun").AddBool("rifle", true).AddBool("shootgun")
+            .AddBool("aiming").AddBool("attack").AddBool("crouch").AddBool("gun").AddBool("rifle", true).AddBool("shootgun")
             .AddTrigger("stop").AddTrigger("pain").AddTrigger("reload").AddTrigger("shoot").AddTrigger("death");
 
         var bodyLayer = c.baseLayer;
@@ -29,6 +30,7 @@ public static class SoldierController
         var stand = bodyLayer.AddState("stand", clips.idle);
         var aim = bodyLayer.AddState("aim", AimTree(clips)).Tag("aim");
         var death = bodyLayer.AddState("death", clips.death).Tag("dead");
+        var crouch = bodyLayer.AddState("crouch", clips.crouch).Tag("aim");
         bodyLayer.defaultState = move;
 
         move.AddTransition(stand).If("stop").Duration(0.25f);
@@ -41,6 +43,10 @@ public static class SoldierController
             from.AddTransition(aim).If("attack").Duration(0.25f);
         }
         aim.AddTransition(move).IfNot("aiming").IfNot("attack").Duration(0.3f);
+        foreach (var from in new[] { move, stand, aim }) from.AddTransition(crouch).If("crouch").Duration(0.35f);
+        crouch.AddTransition(aim).IfNot("crouch").If("aiming").Duration(0.35f);
+        crouch.AddTransition(aim).IfNot("crouch").If("attack").Duration(0.35f);
+        crouch.AddTransition(move).IfNot("crouch").Duration(0.35f);
         bodyLayer.AddAnyStateTransition(death).If("death").Duration(0.15f);
 
         // upper body: the reload over whatever the legs do
