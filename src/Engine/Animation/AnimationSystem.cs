@@ -35,6 +35,9 @@ public sealed class AnimationSystem
     /// <summary>Adds work to the animation pass after the animators (simple clip animations use this).</summary>
     public void AddPass(Action<float> pass) => _passes.Add(pass);
 
+    /// <summary>Removes work added with <see cref="AddPass"/>.</summary>
+    public void RemovePass(Action<float> pass) => _passes.Remove(pass);
+
     /// <summary>Frame pass: for each animator, events, root motion (OnAnimatorMove), pose, then look-at and IK (OnAnimatorIK); then the added passes.</summary>
     internal void Update(float dt)
     {
@@ -47,7 +50,7 @@ public sealed class AnimationSystem
             try { a.Tick(dt); }
             catch (Exception e) { _rt.lifecycle.Report(a, "animation", e); }
         }
-        foreach (var p in _passes) p(dt);
+        for (int i = 0; i < _passes.Count; i++) _passes[i](dt);
     }
 
     void Compact()

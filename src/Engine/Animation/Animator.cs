@@ -18,6 +18,11 @@ public sealed class Animator : Behaviour, IParameterReader
     public bool applyRootMotion = true;
     /// <summary>Raise the states' animation events.</summary>
     public bool fireEvents = true;
+    /// <summary>
+    /// Keep states and parameters while the object is switched off. Off (the default), an animator that is enabled
+    /// again starts over like a new one: rest pose, default states, default parameter values.
+    /// </summary>
+    public bool keepAnimatorStateOnDisable;
 
     [NonSerialized] float[]? _values;
     [NonSerialized] float[]? _velocities;
@@ -32,6 +37,7 @@ public sealed class Animator : Behaviour, IParameterReader
     internal int _systemIndex = -1;
     [NonSerialized] AnimatorIK? _ik;
     [NonSerialized] internal Vector3 headForwardLocal;
+    [NonSerialized] bool _restartOnEnable;
 
     Vector3 _deltaPosition;
     Quaternion _deltaRotation = Quaternion.Identity;
@@ -92,8 +98,18 @@ public sealed class Animator : Behaviour, IParameterReader
 
     // ---- lifecycle ----
 
-    protected internal override void OnEnable() => runtime.animation.Register(this);
-    protected internal override void OnDisable() => runtime.animation.Unregister(this);
+    protected internal override void OnEnable()
+    {
+        if (_restartOnEnable) Rebind();
+        _restartOnEnable = false;
+        runtime.animation.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        runtime.animation.Unregister(this);
+        _restartOnEnable = !keepAnimatorStateOnDisable;
+    }
 
     protected internal override void OnCloned(Component source)
     {

@@ -197,4 +197,25 @@ public class AnimatorStateMachineTests
         rt.Step(40);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("idle"));
     }
+
+    [Theory]
+    [InlineData(false, "idle", false)]
+    [InlineData(true, "walk", true)]
+    public void Switching_the_object_off_and_on_starts_over_unless_told_to_keep(bool keep, string expectedState, bool expectedBool)
+    {
+        var c = new AnimatorController().AddBool("moving");
+        var idle = c.baseLayer.AddState("idle", AnimTestKit.Clip("idle", 1f));
+        var walk = c.baseLayer.AddState("walk", AnimTestKit.Clip("walk", 1f));
+        idle.AddTransition(walk).If("moving").Duration(0f);
+        walk.AddTransition(walk).If("moving").Duration(0f).ExitTime(100f); // never
+        var (rt, go, anim, _) = AnimTestKit.Make(c);
+        anim.keepAnimatorStateOnDisable = keep;
+        anim.SetBool("moving", true);
+        rt.Step(2);
+        go.SetActive(false);
+        rt.Step(1);
+        go.SetActive(true);
+        Assert.Equal(expectedBool, anim.GetBool("moving"));
+        Assert.Equal(expectedState, anim.GetCurrentAnimatorStateInfo(0).name);
+    }
 }
