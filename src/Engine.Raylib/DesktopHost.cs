@@ -34,7 +34,17 @@ public static class DesktopHost
     public static DesktopBackends Open(DesktopOptions options)
     {
         if (!HasDisplay()) throw new NoDisplayException();
-        throw new PlatformNotSupportedException("the desktop window is not built yet");
+        var window = new RaylibWindow(options);
+        var renderer = new RaylibRenderer();
+        window.renderer = renderer;
+        return new DesktopBackends
+        {
+            window = window,
+            renderer = renderer,
+            // LEAD: swap in the desktop input and audio backends here once they exist (RaylibInput, RaylibAudio)
+            input = new Engine.Backends.ScriptedInput(),
+            audio = new Engine.Backends.HeadlessAudio(),
+        };
     }
 }
 

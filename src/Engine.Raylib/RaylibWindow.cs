@@ -1,0 +1,88 @@
+using Engine.Backends;
+using RC = Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// The desktop window on raylib: resizable, optional fullscreen (F11 toggles it), vsync, Esc does not close it,
+/// cursor capture for mouse look, a measured frame delta and PNG screenshots. Only one can be open at a time.
+/// </summary>
+public sealed class RaylibWindow : IWindowHost
+{
+    bool _captured, _disposed;
+    readonly Log? _log;
+
+    /// <summary>Set by the host once the renderer exists; screenshots read it back.</summary>
+    public RaylibRenderer? renderer { get; set; }
+
+    /// <summary>Opens the window (needs DISPLAY or WAYLAND_DISPLAY; check <see cref="DesktopHost.HasDisplay"/> first, raylib crashes without one).</summary>
+    public RaylibWindow(DesktopOptions options)
+    {
+        _log = options.log;
+        var flags = RC.ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= RC.ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(RC.TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(320, options.width), Math.Max(240, options.height), options.title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        RL.SetExitKey(RC.KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        // vsync may be ignored (virtual displays): cap the rate then so the loop does not spin
+        RL.SetTargetFPS(options.vsync ? Math.Max(30, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())) : 0);
+        if (options.fullscreen) fullscreen = true;
+    }
+
+    public bool shouldClose => RL.WindowShouldClose();
+    public int width => RL.GetScreenWidth();
+    public int height => RL.GetScreenHeight();
+
+    /// <summary>Borderless fullscreen on the current monitor.</summary>
+    public bool fullscreen
+    {
+        get => RL.IsWindowState(RC.ConfigFlags.BorderlessWindowMode);
+        set { if (value != fullscreen) RL.ToggleBorderlessWindowed(); }
+    }
+
+    public bool cursorCaptured => _captured;
+
+    public void SetCursorCaptured(bool captured)
+    {
+        if (captured == _captured) return;
+        _captured = captured;
+        if (captured) RL.DisableCursor(); else RL.EnableCursor();
+    }
+
+    /// <summary>The measured length of the last frame (the first frame counts as 1/60 s); F11 toggles fullscreen here.</summary>
+    public float NextFrameDelta()
+    {
+        if (RL.IsKeyPressed(RC.KeyboardKey.F11)) fullscreen = !fullscreen;
+        float dt = RL.GetFrameTime();
+        return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
+    }
+
+    /// <summary>Writes the last frame to a PNG at the given path (folders made as needed); false with a log line on failure.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var img = renderer?.CaptureScreen();
+            if (img is null) return false;
+            img.SavePng(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log?.Error($"screenshot to '{path}' failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        renderer?.Dispose();
+        RL.CloseWindow();
+    }
+}
