@@ -261,14 +261,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---------------------------------------------------------------- frame
 
+    /// <summary>Milliseconds of the last frame from BeginFrame to the swap, and spent in the swap (waiting for the picture).</summary>
+    public double submitMs { get; private set; }
+    public double presentMs { get; private set; }
+    readonly System.Diagnostics.Stopwatch _frameClock = new();
+
     public void BeginFrame()
     {
+        _frameClock.Restart();
         drawCalls = 0;
         RL.BeginDrawing();
         RL.ClearBackground(new RC.Color(0, 0, 0, 255));
     }
 
+    /// <summary>Milliseconds of the last frame spent starting camera passes, drawing meshes and drawing instanced batches.</summary>
+    public double viewMs, meshMs, instancedMs;
+    double _viewAcc, _meshAcc, _instAcc;
+
     public void BeginView(in ViewParams view, int target)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { BeginViewCore(view, target); } finally { _viewAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+    }
+
+    void BeginViewCore(in ViewParams view, int target)
     {
         if (_inView) EndView();
         Rlgl.DrawRenderBatchActive();
@@ -312,10 +328,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world)
     {
         if (!_meshes.TryGetValue(mesh, out var m)) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Apply(ref _mat, _lit, _litLocs, material);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(m, _mat, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+        _meshAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
     }
 
@@ -324,10 +342,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (worlds.Length == 0 || !_meshes.TryGetValue(mesh, out var m)) return;
         if (_instanceBuffer.Length < worlds.Length) _instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, _instanceBuffer.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Apply(ref _matInstanced, _litInstanced, _instLocs, material);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMeshInstanced(m, _matInstanced, _instanceBuffer, worlds.Length);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+        _instAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
     }
 
@@ -336,7 +356,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         mat.Maps[(int)RC.MaterialMapIndex.Albedo].Color = ToRl(p.color);
         mat.Maps[(int)RC.MaterialMapIndex.Albedo].Texture =
             p.texture != 0 && _textures.TryGetValue(p.texture, out var t) ? t.tex : new RC.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RC.PixelFormat.UncompressedR8G8B8A8 };
-        int flags = (p.unlit ? 1 : 0) | (p.flatShading ? 2 : 0) | (p.vertexColors ? 0 : 4) | (p.ignoreFog ? 8 : 0) | (p.doubleSided ? 16 : 0);
+        int flags = (p.unlit ? 1 : 0) | (p.flatShading ? 2 : 0) | (p.vertexColors ? 0 : 4) | (p.ignoreFog ? 8 : 0) | (p.doubleSided ? 16 : 0) | (p.glossy ? 32 : 0);
         locs.SetFlags(shader, flags);
     }
 
@@ -551,7 +571,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_inView) EndView();
         while (_clips.Count > 0) PopClip();
+        submitMs = _frameClock.Elapsed.TotalMilliseconds;
+        viewMs = _viewAcc; meshMs = _meshAcc; instancedMs = _instAcc;
+        _viewAcc = _meshAcc = _instAcc = 0;
         RL.EndDrawing();
+        presentMs = _frameClock.Elapsed.TotalMilliseconds - submitMs;
         _pendingCapture = null;
     }
 

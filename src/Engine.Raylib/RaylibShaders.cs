@@ -49,7 +49,7 @@ static class RaylibShaders
         }
         """;
 
-    // flags: 1 unlit, 2 flat shading, 4 ignore vertex colours, 8 no fog, 16 double sided
+    // flags: 1 unlit, 2 flat shading, 4 ignore vertex colours, 8 no fog, 16 double sided, 32 glossy
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -84,6 +84,11 @@ static class RaylibShaders
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float sky = 0.8 + 0.2 * n.y;
                 col = base.rgb * (ambient * sky + lightColor * diffuse);
+                if ((flags & 32) != 0)
+                {
+                    vec3 h = normalize(normalize(toEye) - lightDir);
+                    col += lightColor * pow(max(dot(n, h), 0.0), 40.0) * 0.6;
+                }
             }
             if (fogMode != 0 && (flags & 8) == 0)
             {

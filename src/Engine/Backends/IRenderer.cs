@@ -81,6 +81,8 @@ public struct MaterialParams
     public bool flatShading;
     /// <summary>Drawn without fog (the sky dome).</summary>
     public bool ignoreFog;
+    /// <summary>Adds a sun glint (water, metal).</summary>
+    public bool glossy;
 }
 
 /// <summary>

@@ -16,6 +16,8 @@ public sealed class Material
     public bool flatShading;
     /// <summary>Not faded by fog.</summary>
     public bool ignoreFog;
+    /// <summary>Shows a glint of the sun (water, metal).</summary>
+    public bool glossy;
 
     public Material() { }
     public Material(Color color) => this.color = color;
@@ -31,6 +33,7 @@ public sealed class Material
         vertexColors = vertexColors,
         flatShading = flatShading,
         ignoreFog = ignoreFog,
+        glossy = glossy,
     };
 }
 

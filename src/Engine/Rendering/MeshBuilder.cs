@@ -222,9 +222,14 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>The mesh built so far (a clear error past 65,535 vertices).</summary>
-    public Mesh ToMesh(string name = "mesh")
+    /// <summary>
+    /// The mesh built so far (a clear error past 65,535 vertices). With <paramref name="weld"/>, corners at the same
+    /// place with the same colour become one vertex: far fewer vertices to transform, the faceted look then comes
+    /// from a <see cref="Material.flatShading"/> material (the merged normals are smooth).
+    /// </summary>
+    public Mesh ToMesh(string name = "mesh", bool weld = false)
     {
+        if (weld) return Welded(name);
         if (_v.Count > Mesh.MaxVertices)
             throw new InvalidOperationException($"mesh '{name}' would have {_v.Count} vertices; at most {Mesh.MaxVertices} fit one mesh (build it in parts)");
         var mesh = new Mesh
@@ -236,6 +241,35 @@ public sealed class MeshBuilder
             uv = _uv.ToArray(),
             triangles = _t.ToArray(),
         };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    Mesh Welded(string name)
+    {
+        var map = new Dictionary<(int, int, int, uint), int>();
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>();
+        var remap = new int[_v.Count];
+        for (int i = 0; i < _v.Count; i++)
+        {
+            var p = _v[i];
+            var (r, g, b, a) = _c[i].ToBytes();
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f), (uint)(r | g << 8 | b << 16 | a << 24));
+            if (!map.TryGetValue(key, out int k))
+            {
+                k = v.Count;
+                map[key] = k;
+                v.Add(p); n.Add(Vector3.Zero); c.Add(_c[i]); uv.Add(_uv[i]);
+            }
+            n[k] += _n[i];
+            remap[i] = k;
+        }
+        if (v.Count > Mesh.MaxVertices)
+            throw new InvalidOperationException($"mesh '{name}' would have {v.Count} vertices; at most {Mesh.MaxVertices} fit one mesh (build it in parts)");
+        for (int i = 0; i < n.Count; i++) n[i] = n[i].LengthSquared() > 1e-12f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        var t = new int[_t.Count];
+        for (int i = 0; i < t.Length; i++) t[i] = remap[_t[i]];
+        var mesh = new Mesh { name = name, vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), uv = uv.ToArray(), triangles = t };
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -87,8 +87,6 @@ public sealed class RenderSystem
         p.settings = settings;
         p.drawCalls = 0;
 
-        if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic) _sky.Draw(p, cam);
-
         int mask = cam.cullingMask.value;
         _transparent.Clear();
         foreach (var rend in _renderers)
@@ -101,6 +99,8 @@ public sealed class RenderSystem
             }
             rend.Render(p);
         }
+        // the sky after the opaque objects: only the pixels they left uncovered are shaded
+        if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic) _sky.Draw(p, cam);
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (_, rend) in _transparent) rend.Render(p);
 

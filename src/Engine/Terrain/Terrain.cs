@@ -15,8 +15,11 @@ public sealed class Terrain : Renderer
     public Material material = new() { name = "terrain", flatShading = true, vertexColors = true };
     /// <summary>Grid cells per chunk side (a multiple of 4 keeps the levels aligned).</summary>
     public int chunkCells = 32;
-    /// <summary>Chunks nearer than the first distance use every sample, nearer than the second every 2nd, beyond every 4th.</summary>
-    public float[] lodDistances = [160f, 340f];
+    /// <summary>
+    /// Level-of-detail distances: chunks nearer than the first use every sample, nearer than the second every 2nd,
+    /// and so on (every 2^n-th); beyond the last, the coarsest level. Up to 4 levels.
+    /// </summary>
+    public float[] lodDistances = [70f, 180f, 360f];
     public bool drawTreesAndFoliage = true;
     /// <summary>Grass is drawn up to this distance, shrinking away over its last quarter.</summary>
     public float detailObjectDistance = 80f;
@@ -24,19 +27,22 @@ public sealed class Terrain : Renderer
     public float detailObjectDensity = 1f;
     public float treeDistance = 500f;
     /// <summary>Beyond this, trees with a <see cref="TreePrototype.lodMesh"/> use it.</summary>
-    public float treeLodDistance = 160f;
+    public float treeLodDistance = 120f;
 
     sealed class Chunk
     {
         public int index;
         public int x0, z0, x1, z1;         // sample range, inclusive
         public Bounds bounds;
-        public readonly Mesh?[] lods = new Mesh?[3];
+        public readonly Mesh?[] lods = new Mesh?[MaxLods];
+        public float distance;
         public Vector4[][] grass = [];     // per detail prototype: x, y, z, packed scale+turn
         public Matrix4x4[][] trees = [];   // per tree prototype
     }
 
+    const int MaxLods = 4;
     Chunk[] _chunks = [];
+    readonly List<Chunk> _visible = new();
     int _builtVersion = -1;
     TerrainData? _builtFor;
     int _builtChunkCells;
@@ -46,7 +52,11 @@ public sealed class Terrain : Renderer
     int[] _treeNearCount = [], _treeFarCount = [];
 
     /// <summary>How many chunks the last pass drew, per level of detail (for statistics and tests).</summary>
-    public readonly int[] chunksDrawn = new int[3];
+    public readonly int[] chunksDrawn = new int[MaxLods];
+    /// <summary>Grass tufts and trees (near, far) the last pass drew.</summary>
+    public int grassDrawn { get; private set; }
+    public int treesDrawnNear { get; private set; }
+    public int treesDrawnFar { get; private set; }
 
     /// <summary>World height of the ground at a world position (x and z used).</summary>
     public float SampleHeight(Vector3 worldPosition) => terrainData?.SampleHeight(worldPosition.X, worldPosition.Z) ?? 0f;
@@ -62,19 +72,30 @@ public sealed class Terrain : Renderer
         PrepareBuffers(data);
         var cam = pass.cameraPosition;
         float grassSq = detailObjectDistance * detailObjectDistance;
+        // nearest first, so the depth test spares the shading of what lies behind
+        _visible.Clear();
         foreach (var c in _chunks)
         {
-            var b = c.bounds;
-            if (!pass.IsVisible(b)) continue;
-            float d = MathF.Sqrt(b.SqrDistance(cam));
-            int lod = d < lodDistances[0] ? 0 : d < lodDistances[Math.Min(1, lodDistances.Length - 1)] ? 1 : 2;
+            if (!pass.IsVisible(c.bounds)) continue;
+            c.distance = MathF.Sqrt(c.bounds.SqrDistance(cam));
+            _visible.Add(c);
+        }
+        _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        var frustum = pass.frustum;
+        foreach (var c in _visible)
+        {
+            float d = c.distance;
+            int lod = LodFor(d);
             var mesh = c.lods[lod] ??= BuildChunkMesh(data, c, 1 << lod);
             pass.DrawMesh(mesh, material, Matrix4x4.Identity);
             chunksDrawn[lod]++;
             if (!drawTreesAndFoliage) continue;
-            if (d < detailObjectDistance) GatherGrass(c, cam, grassSq);
-            if (d < treeDistance) GatherTrees(c, cam);
+            if (d < detailObjectDistance) GatherGrass(c, cam, grassSq, frustum);
+            if (d < treeDistance) GatherTrees(c, cam, frustum);
         }
+        grassDrawn = _grassCount.Sum();
+        treesDrawnNear = _treeNearCount.Sum();
+        treesDrawnFar = _treeFarCount.Sum();
         if (!drawTreesAndFoliage) return;
         var details = data.detailPrototypes;
         for (int i = 0; i < details.Length && i < _grassBuf.Length; i++)
@@ -86,6 +107,13 @@ public sealed class Terrain : Renderer
             pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
             pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
         }
+    }
+
+    int LodFor(float distance)
+    {
+        int n = Math.Min(lodDistances.Length, MaxLods - 1);
+        for (int i = 0; i < n; i++) if (distance < lodDistances[i]) return i;
+        return n;
     }
 
     // ---- per frame gathering ----
@@ -103,7 +131,7 @@ public sealed class Terrain : Renderer
         Array.Clear(_grassCount); Array.Clear(_treeNearCount); Array.Clear(_treeFarCount);
     }
 
-    void GatherGrass(Chunk c, Vector3 cam, float maxSq)
+    void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
     {
         float fadeStartSq = maxSq * 0.5625f; // last quarter of the distance
         for (int p = 0; p < c.grass.Length && p < _grassBuf.Length; p++)
@@ -116,6 +144,7 @@ public sealed class Terrain : Renderer
                 float dx = g.X - cam.X, dy = g.Y - cam.Y, dz = g.Z - cam.Z;
                 float dsq = dx * dx + dy * dy + dz * dz;
                 if (dsq > maxSq) continue;
+                if (!frustum.Intersects(new Vector3(g.X, g.Y, g.Z), 1.5f)) continue;
                 float packed = g.W;
                 float scale = MathF.Floor(packed) / 1000f;
                 float turn = (packed - MathF.Floor(packed)) * MathF.Tau;
@@ -126,7 +155,7 @@ public sealed class Terrain : Renderer
         }
     }
 
-    void GatherTrees(Chunk c, Vector3 cam)
+    void GatherTrees(Chunk c, Vector3 cam, in Frustum frustum)
     {
         float lodSq = treeLodDistance * treeLodDistance, maxSq = treeDistance * treeDistance;
         for (int p = 0; p < c.trees.Length && p < _treeNear.Length; p++)
@@ -134,6 +163,7 @@ public sealed class Terrain : Renderer
             {
                 float dsq = Vector3.DistanceSquared(m.Translation, cam);
                 if (dsq > maxSq) continue;
+                if (!frustum.Intersects(m.Translation + new Vector3(0, 5f * m.M22, 0), 7f * MathF.Max(m.M22, m.M11))) continue;
                 if (dsq < lodSq) Push(ref _treeNear[p], ref _treeNearCount[p], m);
                 else Push(ref _treeFar[p], ref _treeFarCount[p], m);
             }
