@@ -29,7 +29,8 @@ public sealed class RaylibWindow : IWindowHost
         RL.SetExitKey(RC.KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
         // vsync may be ignored (virtual displays): cap the rate then so the loop does not spin
-        RL.SetTargetFPS(options.vsync ? Math.Max(30, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())) : 0);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(options.vsync ? (refresh >= 50 ? refresh : 60) : 0);
         if (options.fullscreen) fullscreen = true;
     }
 

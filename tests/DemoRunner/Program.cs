@@ -8,13 +8,13 @@ using Engine.RaylibHost;
 //   --frames N        stop after N frames (default: run until the window closes)
 //   --novsync         do not wait for vsync (for timing)
 //   --screenshot F    save the last frame as a PNG at F
-//   --pos x,y,z       put the camera here after loading;  --rot pitch,yaw  turn it
+//   --pos x,y,z       put the camera here after loading;  --rot pitch,yaw  turn it;  --look NAME  look at an object
 //   --scene NAME      another registered scene
 //   --map F           render a top-down map picture once through an off-screen camera into F
 int frames = -1;
 bool vsync = true;
 int width = 1280, height = 720;
-string? shot = null, map = null, scene = "demo";
+string? shot = null, map = null, look = null, scene = "demo";
 Vector3? pos = null;
 Vector2? rot = null;
 for (int i = 0; i < args.Length; i++)
@@ -26,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
         case "--size": { var p = args[++i].Split('x'); width = int.Parse(p[0]); height = int.Parse(p[1]); break; }
         case "--screenshot": shot = args[++i]; break;
         case "--map": map = args[++i]; break;
+        case "--look": look = args[++i]; break;
         case "--scene": scene = args[++i]; break;
         case "--pos": { var p = args[++i].Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray(); pos = new Vector3(p[0], p[1], p[2]); break; }
         case "--rot": { var p = args[++i].Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray(); rot = new Vector2(p[0], p[1]); break; }
@@ -47,6 +48,13 @@ if (rt.rendering.mainCamera is { } cam)
 {
     if (pos is { } p) cam.transform.position = p;
     if (rot is { } r) cam.transform.rotation = Quat.Euler(r.X, r.Y, 0);
+    if (look is not null && rt.Find(look) is { } target)
+    {
+        var tp = target.transform.position;
+        cam.transform.position = tp + new Vector3(-14, 9, -22);
+        cam.transform.LookAt(tp + new Vector3(0, 2, 0));
+        Console.WriteLine($"looking at {look} at {tp}");
+    }
     if (cam.GetComponent<Content.Demo.FlyCamera>() is { } fly) fly.captureCursorOnStart = false;
 }
 

@@ -55,14 +55,57 @@ public static class DemoScene
     static void AddCamera(Scene scene, TerrainData data)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        // off the south-east shore, looking over the beach and the lagoon towards the hills
-        var start = new Vector3(440f, 0f, -400f);
-        start.Y = MathF.Max(0f, data.SampleHeight(start.X, start.Z)) + 26f;
+        // off the east shore, looking over the lagoon and the village towards the hills
+        var start = new Vector3(480f, 0f, -250f);
+        start.Y = MathF.Max(0f, data.SampleHeight(start.X, start.Z)) + 36f;
         go.transform.position = start;
-        go.transform.rotation = Quat.Euler(8f, -42f, 0f);
+        go.transform.rotation = Quat.Euler(7f, -64f, 0f);
         go.AddComponent(new Camera { fieldOfView = 65f, nearClipPlane = 0.3f, farClipPlane = 900f });
         go.AddComponent<FlyCamera>();
         scene.Add(go);
+    }
+
+    static void AddCampFire(Scene scene, Vector3 at)
+    {
+        var fire = new GameObject("camp fire");
+        fire.transform.position = at;
+        var stones = new MeshBuilder();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            stones.AddBox(new Vector3(MathF.Cos(a) * 0.9f, 0.12f, MathF.Sin(a) * 0.9f), new Vector3(0.4f, 0.3f, 0.35f), new Color(0.45f, 0.44f, 0.42f));
+        }
+        stones.transform = Matrix4x4.CreateRotationY(0.5f);
+        stones.AddBox(new Vector3(0, 0.15f, 0), new Vector3(1.3f, 0.2f, 0.2f), new Color(0.35f, 0.22f, 0.12f));
+        stones.transform = Matrix4x4.CreateRotationY(-0.7f);
+        stones.AddBox(new Vector3(0, 0.25f, 0), new Vector3(1.3f, 0.2f, 0.2f), new Color(0.3f, 0.2f, 0.1f));
+        fire.AddComponent(new MeshRenderer(stones.ToMesh("fire place", weld: true), DemoMeshes.PropMaterial()));
+        scene.Add(fire);
+
+        var flames = new GameObject("flames");
+        flames.transform.SetParent(fire.transform, false);
+        flames.transform.localPosition = new Vector3(0, 0.3f, 0);
+        flames.transform.localRotation = Quat.Euler(-90, 0, 0);
+        flames.AddComponent(new ParticleSystem
+        {
+            emissionRate = 40f, startLifetime = 0.5f, startLifetimeMax = 0.8f, startSpeed = 1.2f, startSpeedMax = 2f, startSize = 0.7f,
+            startColor = new Color(1f, 0.6f, 0.15f), endColor = new Color(1f, 0.2f, 0.05f, 0f), endSizeMultiplier = 0.3f,
+            shape = ParticleShape.Cone, coneAngle = 12f, shapeRadius = 0.35f, additive = true,
+        });
+        var smoke = new GameObject("smoke");
+        smoke.transform.SetParent(fire.transform, false);
+        smoke.transform.localPosition = new Vector3(0, 1.2f, 0);
+        smoke.transform.localRotation = Quat.Euler(-90, 0, 0);
+        smoke.AddComponent(new ParticleSystem
+        {
+            emissionRate = 8f, startLifetime = 4f, startLifetimeMax = 6f, startSpeed = 1.5f, startSpeedMax = 2.2f, startSize = 1.2f,
+            startColor = new Color(0.55f, 0.55f, 0.55f, 0.5f), endColor = new Color(0.8f, 0.8f, 0.8f, 0f), endSizeMultiplier = 4f,
+            shape = ParticleShape.Cone, coneAngle = 10f, shapeRadius = 0.3f, drag = 0.1f, maxParticles = 80,
+        });
+        var sign = new GameObject("village sign");
+        sign.transform.SetParent(fire.transform, false);
+        sign.transform.localPosition = new Vector3(0, 6f, 0);
+        sign.AddComponent(new TextMesh { text = "Lagoon village", characterSize = 1.2f, color = new Color(1f, 0.95f, 0.8f) });
     }
 
     static void AddProps(Scene scene, TerrainData data)
@@ -85,6 +128,14 @@ public static class DemoScene
             hut.transform.rotation = Quat.Euler(0, rnd.Range(0f, 360f), 0);
             hut.AddComponent(new MeshRenderer(huts[i % huts.Length], props));
             scene.Add(hut);
+        }
+
+        // a camp fire in the middle of the village, with its smoke and a sign
+        if (placed.Count > 0)
+        {
+            var centre = placed.Aggregate(Vector3.Zero, (a, b) => a + b) / placed.Count;
+            var spot = DemoIsland.FindFlatSpot(data, rnd, new Vector2(centre.X, centre.Z), 6f, 14f, 2.5f);
+            AddCampFire(scene, spot);
         }
 
         // crates stacked by the huts

@@ -12,8 +12,8 @@ public sealed class Terrain : Renderer
 {
     public TerrainData? terrainData;
     /// <summary>The ground's material; vertex colours carry the layer blend.</summary>
-    public Material material = new() { name = "terrain", flatShading = true, vertexColors = true };
-    /// <summary>Grid cells per chunk side (a multiple of 4 keeps the levels aligned).</summary>
+    public Material material = new() { name = "terrain", vertexColors = true };
+    /// <summary>Grid cells per chunk side (a multiple of 8 keeps the levels aligned; at most 248 so a chunk stays under 65,535 vertices).</summary>
     public int chunkCells = 32;
     /// <summary>
     /// Level-of-detail distances: chunks nearer than the first use every sample, nearer than the second every 2nd,
@@ -198,7 +198,7 @@ public sealed class Terrain : Renderer
         _builtVersion = data.version;
         _builtChunkCells = chunkCells;
         int cells = data.heightmapResolution - 1;
-        int per = Math.Max(4, chunkCells);
+        int per = Math.Clamp(chunkCells, 4, 248);
         var list = new List<Chunk>();
         for (int z0 = 0; z0 < cells; z0 += per)
             for (int x0 = 0; x0 < cells; x0 += per)
@@ -228,7 +228,7 @@ public sealed class Terrain : Renderer
 
     Chunk? ChunkAt(TerrainData d, float worldX, float worldZ)
     {
-        int per = Math.Max(4, chunkCells);
+        int per = Math.Clamp(chunkCells, 4, 248);
         int cx = (int)((worldX - d.origin.X) / d.cellSize) / per, cz = (int)((worldZ - d.origin.Z) / d.cellSize) / per;
         int across = (d.heightmapResolution - 1 + per - 1) / per;
         if (cx < 0 || cz < 0 || cx >= across || cz >= across) return null;
@@ -291,7 +291,7 @@ public sealed class Terrain : Renderer
             int src = ring[k];
             v[start + k] = v[src] - new Vector3(0, depth, 0);
             n[start + k] = n[src];
-            col[start + k] = col[src] * 0.85f;
+            col[start + k] = col[src];
         }
         for (int k = 0; k < ring.Count; k++)
         {

@@ -58,12 +58,41 @@ public class DesktopSmokeTests
             Assert.True(mid.g > mid.b, $"the map's middle should be ground, is {mid}");
             var marker = picture.GetPixel(64, 10);
             Assert.True(marker.r > 0.8f && marker.g < 0.3f, $"the red marker north of the centre should be at the top, is {marker}");
+
+            CheckInterfaceDrawing(b.renderer);
         }
         finally
         {
             b.window.Dispose();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>The 2D calls the interface uses: filled shapes either way round, clipping and Cyrillic text.</summary>
+    static void CheckInterfaceDrawing(IRenderer r)
+    {
+        r.BeginFrame();
+        r.DrawRect(new RectF(0, 0, 640, 360), Color.black);
+        r.DrawRect(new RectF(10, 10, 50, 50), Color.red);
+        r.DrawTriangle(new Vector2(100, 10), new Vector2(150, 10), new Vector2(100, 60), Color.green);   // clockwise on screen
+        r.DrawTriangle(new Vector2(200, 10), new Vector2(200, 60), new Vector2(250, 10), Color.green);   // counter-clockwise
+        r.PushClip(new RectF(300, 0, 20, 360));
+        r.DrawRect(new RectF(280, 10, 80, 50), Color.blue);
+        r.PopClip();
+        r.DrawText(0, "Привет, мир", new Vector2(10, 100), 32, 1, Color.white);
+        r.EndFrame();
+        var img = r.CaptureScreen()!;
+        Assert.Equal(Color.red, img.GetPixel(30, 30));
+        Assert.Equal(Color.green, img.GetPixel(110, 20));
+        Assert.Equal(Color.green, img.GetPixel(210, 20));
+        Assert.Equal(Color.blue, img.GetPixel(310, 30));
+        Assert.Equal(Color.black, img.GetPixel(290, 30));
+        Assert.Equal(Color.black, img.GetPixel(330, 30));
+        int lit = 0;
+        for (int y = 100; y < 135; y++) for (int x = 10; x < 200; x++) if (img.GetPixel(x, y).r > 0.5f) lit++;
+        Assert.True(lit > 150, $"the Cyrillic line left only {lit} lit pixels");
+        var size = r.MeasureText(0, "Привет, мир", 32, 1);
+        Assert.InRange(size.X, 120f, 260f);
     }
 
     static void BuildHills(Runtime rt)
