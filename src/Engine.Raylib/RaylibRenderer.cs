@@ -275,7 +275,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Milliseconds of the last frame spent starting camera passes, drawing meshes and drawing instanced batches.</summary>
-    public double viewMs, meshMs, instancedMs;
+    public double viewMs { get; private set; }
+    public double meshMs { get; private set; }
+    public double instancedMs { get; private set; }
     double _viewAcc, _meshAcc, _instAcc;
 
     public void BeginView(in ViewParams view, int target)

@@ -87,6 +87,8 @@ public struct MaterialParams
 
 /// <summary>
 /// What the engine needs of a graphics device. Resources are integer handles (0 is "none").
+/// Matrices use the engine's row-vector convention and its left-handed world (y up, +z ahead); triangles are
+/// front-facing when clockwise seen from the front. Camera space looks along +z; projections map depth to −w…w.
 /// Every frame: <see cref="BeginFrame"/>, camera passes (<see cref="BeginView"/> … <see cref="EndView"/>),
 /// then 2D drawing for the user interface in window pixels, then <see cref="EndFrame"/>.
 /// Render-target passes may come before the screen's passes in the same frame.
