@@ -356,9 +356,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void Apply(ref RC.Material mat, RC.Shader shader, ShaderLocations locs, in MaterialParams p)
     {
         mat.Maps[(int)RC.MaterialMapIndex.Albedo].Color = ToRl(p.color);
-        mat.Maps[(int)RC.MaterialMapIndex.Albedo].Texture =
-            p.texture != 0 && _textures.TryGetValue(p.texture, out var t) ? t.tex : new RC.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RC.PixelFormat.UncompressedR8G8B8A8 };
-        int flags = (p.unlit ? 1 : 0) | (p.flatShading ? 2 : 0) | (p.vertexColors ? 0 : 4) | (p.ignoreFog ? 8 : 0) | (p.doubleSided ? 16 : 0) | (p.glossy ? 32 : 0);
+        (RC.Texture2D tex, bool owned) t = default;
+        bool textured = p.texture != 0 && _textures.TryGetValue(p.texture, out t);
+        mat.Maps[(int)RC.MaterialMapIndex.Albedo].Texture = textured ? t.tex : new RC.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RC.PixelFormat.UncompressedR8G8B8A8 };
+        int flags = (textured ? 64 : 0) | (p.unlit ? 1 : 0) | (p.flatShading ? 2 : 0) | (p.vertexColors ? 0 : 4) | (p.ignoreFog ? 8 : 0) | (p.doubleSided ? 16 : 0) | (p.glossy ? 32 : 0);
         locs.SetFlags(shader, flags);
     }
 

@@ -49,7 +49,7 @@ static class RaylibShaders
         }
         """;
 
-    // flags: 1 unlit, 2 flat shading, 4 ignore vertex colours, 8 no fog, 16 double sided, 32 glossy
+    // flags: 1 unlit, 2 flat shading, 4 ignore vertex colours, 8 no fog, 16 double sided, 32 glossy, 64 textured
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -71,7 +71,8 @@ static class RaylibShaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = colDiffuse;
+            if ((flags & 64) != 0) base *= texture(texture0, fragTexCoord);
             if ((flags & 4) == 0) base *= fragColor;
             vec3 col = base.rgb;
             vec3 toEye = viewPos - fragPosition;

@@ -16,7 +16,8 @@ public static class DemoScene
 
         var data = DemoIsland.Build(Seed);
         var terrainGo = new GameObject("terrain") { layer = Layers.Terrain };
-        terrainGo.AddComponent(new Terrain { terrainData = data });
+        // the sea is opaque where it is deep, so the floor there need not be drawn
+        terrainGo.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
         scene.Add(terrainGo);
         yield return 0.4f;
 

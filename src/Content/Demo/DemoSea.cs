@@ -17,8 +17,12 @@ public sealed class DemoSea : MonoBehaviour
     /// <summary>The grid's centre snaps to this step so near vertices do not slide over the waves.</summary>
     public float snap = 8f;
 
+    /// <summary>Water this deep hides the sea floor completely; shallower water shows it through.</summary>
+    public float opaqueDepth = 7f;
+
     Mesh? _mesh;
     Vector3[] _offsets = [];
+    TerrainData? _floor;
 
     public static GameObject Create()
     {
@@ -41,10 +45,12 @@ public sealed class DemoSea : MonoBehaviour
         mesh.dynamic = true;
         _offsets = (Vector3[])mesh.vertices.Clone();
         _mesh = mesh;
-        var mat = new Material(new Color(1f, 1f, 1f, 0.82f)) { name = "sea", transparent = true, flatShading = true, glossy = true };
+        var mat = new Material(Color.white) { name = "sea", transparent = true, flatShading = true, glossy = true };
         gameObject.AddComponent(new MeshRenderer(mesh, mat));
         Move(Vector3.Zero, 0f);
     }
+
+    protected override void Start() => _floor = FindObjectOfType<Terrain>()?.terrainData;
 
     /// <summary>Frame, after the camera moved: follows it and moves the swells.</summary>
     protected override void LateUpdate()
@@ -71,7 +77,9 @@ public sealed class DemoSea : MonoBehaviour
             float y = WaveHeight(x, z, t);
             v[i] = new Vector3(x, y, z);
             float k = 0.9f + 0.25f * (y / waveHeight * 0.5f + 0.5f);
-            c[i] = new Color(0.13f * k, 0.42f * k, 0.6f * k, 1f);
+            float depth = _floor is not null && _floor.Contains(x, z) ? -_floor.SampleHeight(x, z) : opaqueDepth;
+            float alpha = 0.55f + 0.45f * Math.Clamp(depth / opaqueDepth, 0f, 1f);
+            c[i] = new Color(0.13f * k, 0.42f * k, 0.6f * k, alpha);
         }
         _mesh.MarkChanged();
     }

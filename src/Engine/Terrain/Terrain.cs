@@ -21,6 +21,8 @@ public sealed class Terrain : Renderer
     /// </summary>
     public float[] lodDistances = [70f, 180f, 360f];
     public bool drawTreesAndFoliage = true;
+    /// <summary>Chunks whose highest point lies below this height are not drawn (sea floor under an opaque sea).</summary>
+    public float hideBelowHeight = float.NegativeInfinity;
     /// <summary>Grass is drawn up to this distance, shrinking away over its last quarter.</summary>
     public float detailObjectDistance = 80f;
     /// <summary>Multiplies the authored grass densities.</summary>
@@ -35,7 +37,7 @@ public sealed class Terrain : Renderer
         public int x0, z0, x1, z1;         // sample range, inclusive
         public Bounds bounds;
         public readonly Mesh?[] lods = new Mesh?[MaxLods];
-        public float distance;
+        public float distance, maxHeight;
         public Vector4[][] grass = [];     // per detail prototype: x, y, z, packed scale+turn
         public Matrix4x4[][] trees = [];   // per tree prototype
     }
@@ -76,7 +78,7 @@ public sealed class Terrain : Renderer
         _visible.Clear();
         foreach (var c in _chunks)
         {
-            if (!pass.IsVisible(c.bounds)) continue;
+            if (c.maxHeight < hideBelowHeight || !pass.IsVisible(c.bounds)) continue;
             c.distance = MathF.Sqrt(c.bounds.SqrDistance(cam));
             _visible.Add(c);
         }
@@ -205,6 +207,7 @@ public sealed class Terrain : Renderer
             {
                 var c = new Chunk { index = list.Count, x0 = x0, z0 = z0, x1 = Math.Min(cells, x0 + per), z1 = Math.Min(cells, z0 + per) };
                 c.bounds = ChunkBounds(data, c);
+                c.maxHeight = c.bounds.max.Y - 1f;
                 list.Add(c);
             }
         _chunks = list.ToArray();
