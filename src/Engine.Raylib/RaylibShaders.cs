@@ -79,9 +79,13 @@ static class RaylibShaders
             if ((flags & 1) == 0)
             {
                 vec3 n;
-                if ((flags & 2) != 0) n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                // a face's own plane has no set side: take the one towards the eye
+                if ((flags & 2) != 0)
+                {
+                    n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                    if (dot(n, toEye) < 0.0) n = -n;
+                }
                 else n = normalize(fragNormal);
-                if (((flags & 2) != 0 || (flags & 16) != 0) && dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float sky = 0.8 + 0.2 * n.y;
                 col = base.rgb * (ambient * sky + lightColor * diffuse);
