@@ -74,6 +74,31 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Terrain_rebuilds_after_edits_and_skips_chunks_under_the_sea()
+    {
+        var (rt, r) = Create();
+        using var _ = rt;
+        var data = Flat(65, 1f);
+        var t = new GameObject("terrain");
+        var terrain = t.AddComponent(new Terrain { terrainData = data, chunkCells = 32 });
+        rt.activeScene.Add(t);
+        var cam = AddCamera(rt, new Vector3(32, 40, -30));
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.transform.rotation = Quat.Euler(40, 0, 0);
+        rt.Step(1);
+        var before = r.meshesDrawn.ToHashSet();
+        Assert.Equal(4, before.Count);
+
+        data.SetHeight(10, 10, 0.5f);
+        rt.Step(1);
+        Assert.Empty(before.Intersect(r.meshesDrawn));   // new meshes for the new heights
+
+        terrain.hideBelowHeight = 1f;                    // every chunk but the raised one lies lower
+        rt.Step(1);
+        Assert.Single(r.meshesDrawn);
+    }
+
+    [Fact]
     public void Opaque_first_then_transparent_farthest_first()
     {
         var (rt, r) = Create();
@@ -194,5 +219,11 @@ public class RenderSystemTests
         Assert.Equal(1, r.texts3D);
         Assert.Equal(1, r.instancedDraws);
         Assert.Equal(5, r.instances);
+
+        inst.lodMesh = MeshBuilder.Box(Vector3.One, Color.red);
+        inst.lodDistance = 11f;   // the copies at x = 6 and 8 (beyond 11 units) use it
+        rt.Step(1);
+        Assert.Equal(3, r.instancedDraws);
+        Assert.Equal(10, r.instances);
     }
 }
