@@ -35,7 +35,7 @@ public static class DesktopHost
     {
         if (!HasDisplay()) throw new NoDisplayException();
         var window = new RaylibWindow(options);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(options.log);
         window.renderer = renderer;
         return new DesktopBackends
         {

@@ -44,8 +44,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls since the frame began (meshes, instanced batches, billboards, lines, 3D text).</summary>
     public int drawCalls { get; private set; }
 
-    public RaylibRenderer()
+    readonly Log? _log;
+
+    /// <param name="log">Where problems with fonts and pictures are reported (they fall back instead of failing).</param>
+    public RaylibRenderer(Log? log = null)
     {
+        _log = log;
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the raylib renderer needs an open window");
         _lit = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment);
         _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.VertexInstanced, RaylibShaders.Fragment);
@@ -140,9 +144,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_meshes.Remove(mesh, out var m)) RL.UnloadMesh(m);
     }
 
+    /// <summary>A texture from RGBA pixels; a malformed image is reported and gives 0 (nothing drawn).</summary>
     public int CreateTexture(ImageData image, bool smooth = true)
     {
-        if (image.rgba.Length < image.width * image.height * 4) throw new ArgumentException($"image of {image.width}x{image.height} needs {image.width * image.height * 4} bytes, has {image.rgba.Length}");
+        if (image.width <= 0 || image.height <= 0 || image.rgba.Length < image.width * image.height * 4)
+        {
+            _log?.Warn($"picture of {image.width}x{image.height} with {image.rgba.Length} bytes is not valid RGBA; not uploaded");
+            return 0;
+        }
         RC.Texture2D tex;
         fixed (byte* p = image.rgba)
         {
@@ -209,12 +218,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new ImageData(img.Width, img.Height, bytes);
     }
 
+    /// <summary>Loads a TTF font (no code points: Latin and Cyrillic); a missing or broken file is reported and gives 0, the default font.</summary>
     public int LoadFont(string ttfPath, int baseSize, ReadOnlySpan<int> codepoints)
     {
-        if (!File.Exists(ttfPath)) throw new FileNotFoundException($"no font at '{ttfPath}'", ttfPath);
+        if (!File.Exists(ttfPath)) { _log?.Warn($"no font at '{ttfPath}'; using the default font"); return 0; }
         var cps = codepoints.Length > 0 ? codepoints.ToArray() : DefaultCodepoints();
-        var f = RL.LoadFontEx(ttfPath, baseSize, cps, cps.Length);
-        if (!RL.IsFontValid(f)) throw new InvalidOperationException($"could not load the font '{ttfPath}'");
+        var f = RL.LoadFontEx(ttfPath, Math.Clamp(baseSize, 8, 256), cps, cps.Length);
+        if (!RL.IsFontValid(f)) { _log?.Warn($"could not read the font '{ttfPath}'; using the default font"); return 0; }
         RL.SetTextureFilter(f.Texture, RC.TextureFilter.Bilinear);
         int id = _next++;
         _fonts[id] = f;

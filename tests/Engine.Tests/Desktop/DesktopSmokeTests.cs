@@ -93,6 +93,9 @@ public class DesktopSmokeTests
         Assert.True(lit > 150, $"the Cyrillic line left only {lit} lit pixels");
         var size = r.MeasureText(0, "Привет, мир", 32, 1);
         Assert.InRange(size.X, 120f, 260f);
+        Assert.Equal(0, r.LoadFont(Path.Combine(Path.GetTempPath(), "no-such-font.ttf"), 24, []));   // falls back to the default font
+        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (File.Exists(dejavu)) Assert.NotEqual(0, r.LoadFont(dejavu, 24, []));
     }
 
     static void BuildHills(Runtime rt)
