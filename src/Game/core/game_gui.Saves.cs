@@ -191,14 +191,21 @@ public partial class game_gui
         unlocked_houses = h;
     }
 
-    /// <summary>Fills the player's cells from the list (gun1 in cell 0 when it is empty), then takes the saved cell into the hands.</summary>
+    /// <summary>The player always has this many weapon cells.</summary>
+    public const int weapon_cells_count = 4;
+
+    /// <summary>
+    /// Fills the player's cells from the list (gun1 in cell 0 when it is empty), then takes the saved cell
+    /// into the hands. Entries past the player's four cells, and a cell in hands outside them, come only
+    /// from a damaged file: the extra entries are dropped and cell 0 is taken.
+    /// </summary>
     void LoadWeaponCells(List<PlayerWeapon> cells, int in_hands)
     {
         var p = saved_player;
         if (p is null) return;
-        for (int i = 0; i < cells.Count; i++) p.SetWeaponForCell(i, cells[i]);
+        for (int i = 0; i < cells.Count && i < weapon_cells_count; i++) p.SetWeaponForCell(i, cells[i]);
         if (cells.Count == 0) p.SetWeaponForCell(0, PlayerWeapon.gun1);
-        p.SetWeapon(in_hands, false);
+        p.SetWeapon(in_hands is >= 0 and < weapon_cells_count ? in_hands : 0, false);
     }
 
     /// <summary>New game: cell 0 holds gun1, cells 1 to 3 are empty; gun1 in hands.</summary>
@@ -207,7 +214,7 @@ public partial class game_gui
         var p = saved_player;
         if (p is null) return;
         p.SetWeaponForCell(0, PlayerWeapon.gun1);
-        for (int i = 1; i < 4; i++) p.SetWeaponForCell(i, PlayerWeapon.empty);
+        for (int i = 1; i < weapon_cells_count; i++) p.SetWeaponForCell(i, PlayerWeapon.empty);
         p.SetWeapon(0, false);
     }
 
