@@ -26,6 +26,23 @@ public partial class game_gui
 
     ISavedPlayer? saved_player => Live.Of(player) as ISavedPlayer;
 
+    IBunkerDoor? _door;
+    bool _doorLooked;
+
+    /// <summary>The scene's bunker door, found once (saves run on every shot, so the scene is not searched each time).</summary>
+    IBunkerDoor? bunker_door
+    {
+        get
+        {
+            if (!_doorLooked || (_door is not null && Live.Of(_door) is null))
+            {
+                _door = Live.Of(FindObjectOfType<IBunkerDoor>(includeInactive: true));
+                _doorLooked = true;
+            }
+            return _door;
+        }
+    }
+
     /// <summary>Start-up: creates the saves folder when missing.</summary>
     public void CheckDerictiories() => slots.EnsureSavesFolder();
 
@@ -55,7 +72,7 @@ public partial class game_gui
             save.player_data ??= new PlayerData();
             save.player_data.player_pos = new TRS(p.transform, world: true);
         }
-        var door = Live.Of(FindObjectOfType<IBunkerDoor>(includeInactive: true));
+        var door = bunker_door;
         if (door is not null)
         {
             save.bunker_code = door.code;
@@ -121,7 +138,7 @@ public partial class game_gui
     /// <summary>The bunker door, when the scene has one, takes the saved code, note and open state (no save, no achievement).</summary>
     public void LoadBunkerDoor(string c, bool op, int cp)
     {
-        var door = Live.Of(FindObjectOfType<IBunkerDoor>(includeInactive: true));
+        var door = bunker_door;
         if (door is null) return;
         door.SetCode(c, cp);
         door.SetDoorOpen(op, false);

@@ -5,7 +5,7 @@ namespace Game.Save;
 /// <summary>
 /// The slot files below the data folder: "saves/NAME/NAME.sav" and "saves/NAME/NAME.jpg". Names are
 /// checked before they reach the file system; files are replaced whole (a temporary file renamed over the
-/// old one), so a crash leaves the old slot or the new one; a slot that cannot be read is moved aside as
+/// old one, see Replace), so a crash leaves the old slot or the new one; a slot that cannot be read is moved aside as
 /// "NAME.sav.bad" (a further one as ".bad.2", ...) so that no later save overwrites it.
 /// </summary>
 public sealed class SaveSlots(string dataFolder, Log log)
@@ -71,13 +71,35 @@ public sealed class SaveSlots(string dataFolder, Log log)
         try
         {
             Directory.CreateDirectory(SlotFolder(name));
-            AtomicFile.WriteAllBytes(path, bytes);
+            Replace(path, bytes);
             return SaveResult.Done;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"saves: cannot write {path}: {e.Message}");
             return SaveResult.Refused("The game could not be saved: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Replaces a file whole: the bytes go to a temporary file beside it, which is then renamed over it, so
+    /// a crash at any moment leaves the old file or the new one. The temporary name is the same for every
+    /// save of this process (a leftover of a crash is simply overwritten); reusing it keeps the file system's
+    /// work per save small, which matters because the automatic slot is rewritten on every kill.
+    /// </summary>
+    static void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        string tmp = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
+        try
+        {
+            using (var h = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                RandomAccess.Write(h, bytes, 0);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
 
