@@ -152,7 +152,7 @@ public partial class game_gui
         taken_flags_count = 0;
         foreach (var pickup in pickups)
         {
-            if (!f.Contains(IdOf(pickup)!)) continue;
+            if (!Named(f, pickup)) continue;
             pickup.FlagTaken();
             taken_flags_count += 1;
         }
@@ -188,7 +188,7 @@ public partial class game_gui
     public void LoadWeaponsOnLevel(List<string> w)
     {
         foreach (var pickup in FindObjectsOfType<IWeaponPartPickup>(includeInactive: true))
-            if (pickup is Component c && w.Contains(IdOf(pickup)!)) Destroy(c.gameObject);
+            if (pickup is Component c && Named(w, pickup)) Destroy(c.gameObject);
         weapons_on_level = w;
     }
 
@@ -204,7 +204,7 @@ public partial class game_gui
     public void LoadSafehouses(List<string> h)
     {
         foreach (var house in FindObjectsOfType<ISafehouse>(includeInactive: true))
-            if (h.Contains(IdOf(house)!)) house.UnlockHouse(true);
+            if (Named(h, house)) house.UnlockHouse(true);
         unlocked_houses = h;
     }
 
@@ -235,8 +235,9 @@ public partial class game_gui
         p.SetWeapon(0, false);
     }
 
-    /// <summary>The obj_id identifier on the object of a world component (null when it has none).</summary>
-    static string? IdOf(object o) => o is Component c ? c.GetComponent<obj_id>()?.id : null;
+    /// <summary>True when the obj_id beside a world component is in <paramref name="ids"/> (an object without one never is).</summary>
+    static bool Named(List<string> ids, object o) =>
+        o is Component c && c.GetComponent<obj_id>()?.id is { } id && ids.Contains(id);
 
     // ---- the save dialog ----
 

@@ -8,6 +8,8 @@ public readonly record struct NrbfMember(string name, NrbfBinaryType type, NrbfP
     public static NrbfMember Single(string name) => new(name, NrbfBinaryType.Primitive, NrbfPrimitive.Single);
     public static NrbfMember String(string name) => new(name, NrbfBinaryType.String);
     public static NrbfMember StringArray(string name) => new(name, NrbfBinaryType.StringArray);
+    public static NrbfMember ObjectArray(string name) => new(name, NrbfBinaryType.ObjectArray);
+    public static NrbfMember PrimitiveArray(string name, NrbfPrimitive element) => new(name, NrbfBinaryType.PrimitiveArray, element);
     /// <summary>A member whose type is a class of the game's library (records, enumerations, their arrays).</summary>
     public static NrbfMember Class(string name, string typeName) => new(name, NrbfBinaryType.Class, className: typeName);
     /// <summary>A member whose type is a class of the system library (generic lists).</summary>
@@ -42,7 +44,7 @@ public sealed class NrbfClassInfo
             {
                 switch (m.type)
                 {
-                    case NrbfBinaryType.Primitive: w.Byte((byte)m.primitive); break;
+                    case NrbfBinaryType.Primitive or NrbfBinaryType.PrimitiveArray: w.Byte((byte)m.primitive); break;
                     case NrbfBinaryType.SystemClass: w.String(m.className!); break;
                     case NrbfBinaryType.Class: w.String(m.className!); w.Int32(libraryId); break;
                 }

@@ -88,8 +88,16 @@ public sealed class NrbfClassItems<T>(string elementTypeName, int libraryId, Fun
 }
 
 /// <summary>Slots of a list of an int-based enumeration: a BinaryArray of boxed values, unused slots as 0.</summary>
-public sealed class NrbfEnumItems<T>(NrbfEnumShape element) : NrbfItemsShape<T> where T : struct, Enum
+public sealed class NrbfEnumItems<T> : NrbfItemsShape<T> where T : struct, Enum
 {
+    readonly NrbfEnumShape element;
+
+    public NrbfEnumItems(NrbfEnumShape element)
+    {
+        if (Unsafe.SizeOf<T>() != sizeof(int)) throw new ArgumentException($"{typeof(T).Name} is not an int-based enumeration");
+        this.element = element;
+    }
+
     protected override void WriteArrayHeader(NrbfGraphWriter w, int id, int length) => w.raw.BinaryArrayOfClass(id, length, element.elementReference);
     protected override void WriteItem(NrbfGraphWriter w, T item) => w.Enum(Unsafe.As<T, int>(ref item), element);
     protected override void WriteUnused(NrbfGraphWriter w) => w.Enum(0, element);
