@@ -29,10 +29,12 @@ public class SaveFormatTests
         return g;
     }
 
-    [Fact]
-    public void Our_stream_is_byte_for_byte_the_standard_serialisers()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a fresh record: its empty lists of strings share one empty array
+    public void Our_stream_is_byte_for_byte_the_standard_serialisers(bool full)
     {
-        var g = SampleSaves.Full();
+        var g = full ? SampleSaves.Full() : new GameSave();
         byte[] theirs = OutsideFormatter.Serialize(g);
         byte[] ours = SaveFormat.Write(g);
         if (!theirs.AsSpan().SequenceEqual(ours))
