@@ -43,6 +43,8 @@ public sealed class NrbfGraphWriter
         _queue.Enqueue((root, rootId, rootShape));
         while (_queue.TryDequeue(out var next)) next.shape.WriteBody(this, next.o, next.id);
         _w.MessageEnd();
+        _ids.Clear(); // hold on to nothing of the graph between saves
+        _previous = null;
         return _w.written;
     }
 
