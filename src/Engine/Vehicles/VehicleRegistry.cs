@@ -21,6 +21,21 @@ public sealed class VehicleRegistry
         if (car is null || ReferenceEquals(activePlayerVehicle, car)) activePlayerVehicle = null;
     }
 
+    readonly List<VehicleTouchButton> _buttons = new();
+
+    internal void AddButton(VehicleTouchButton b) { if (!_buttons.Contains(b)) _buttons.Add(b); }
+    internal void RemoveButton(VehicleTouchButton b) => _buttons.Remove(b);
+
+    /// <summary>The enabled touch button with this name ("Gas", "Brake", "Left", "Right"), or null.</summary>
+    public VehicleTouchButton? GetButton(string name)
+    {
+        foreach (var b in _buttons) if (b.key == name) return b;
+        return null;
+    }
+
+    /// <summary>True while the touch button with this name is held down.</summary>
+    public bool IsPressed(string name) => GetButton(name)?.isPressed ?? false;
+
     /// <summary>Every active car in the loaded scenes.</summary>
     public VehicleController[] FindAll() => _rt.FindObjectsOfType<VehicleController>();
 
