@@ -25,6 +25,9 @@ public sealed class CharacterJoint : Joint
     /// <summary>The largest swing in degrees.</summary>
     public float swingLimit => MathF.Max(MathF.Abs(_swing1.limit), MathF.Abs(_swing2.limit));
 
+    // stiffer than Jitter2's defaults so a shot limb does not bend far past its limit
+    const float LimitSoftness = 0.0001f, LimitBias = 0.4f;
+
     internal override void Build(World world, JRigidBody body1, JRigidBody body2, List<Constraint> into)
     {
         var worldAxis = WorldAxis(axis).J();
@@ -33,10 +36,12 @@ public sealed class CharacterJoint : Joint
         into.Add(socket);
         var cone = world.CreateConstraint<ConeLimit>(body1, body2);
         cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Clamp(swingLimit, 0f, 179f)));
+        cone.Softness = LimitSoftness; cone.Bias = LimitBias;
         into.Add(cone);
         float lo = MathF.Min(_lowTwist.limit, _highTwist.limit), hi = MathF.Max(_lowTwist.limit, _highTwist.limit);
         var twist = world.CreateConstraint<TwistAngle>(body1, body2);
         twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(lo, hi));
+        twist.Softness = LimitSoftness; twist.Bias = LimitBias;
         into.Add(twist);
     }
 }

@@ -10,7 +10,7 @@ namespace Engine;
 /// A joint that keeps the anchor fixed and lets the body turn only about its local <see cref="Joint.axis"/> (angular X),
 /// between <see cref="lowAngularXLimit"/> and <see cref="highAngularXLimit"/> degrees from the pose it had when the joint
 /// was made. A servo with <see cref="angularXDrive"/>'s maximum torque turns it toward the angle about X of
-/// <see cref="targetRotation"/> (positive = counter-clockwise seen from the tip of the axis). Steering knuckles use it.
+/// <see cref="targetRotation"/> (in the sense of <c>Quat.AngleAxis(angle, axis)</c>). Steering knuckles use it.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
 {
@@ -46,6 +46,8 @@ public sealed class ConfigurableJoint : Joint
         var q = Quaternion.Normalize(targetRotation);
         float angle = 2f * MathF.Atan2(q.X, q.W) * Mathf.Rad2Deg;
         if (angle > 180f) angle -= 360f; else if (angle < -180f) angle += 360f;
+        // a strong servo would push through the soft limits: never aim past them
+        angle = Math.Clamp(angle, MathF.Min(_low.limit, _high.limit), MathF.Max(_low.limit, _high.limit));
         servo.TargetAngle = JAngle.FromDegree(angle);
     }
 
