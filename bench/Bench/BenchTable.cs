@@ -10,5 +10,6 @@ public static class BenchTable
     [
         new("frame", "headless frame with 10,000 updating behaviours and 1,000 moving transforms", FrameCostBench.Run),
         new("message", "named message SendMessage(\"AddDamage\", record) against a direct call", MessageBench.Run),
+        new("physics", "physics step, 200 boxes dropped on a 128² terrain, engine layer against raw Jitter2", PhysicsBench.Run),
     ];
 }

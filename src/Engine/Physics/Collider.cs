@@ -9,6 +9,7 @@ namespace Engine;
 /// the nearest enabled <see cref="Rigidbody"/> on its object or a parent (compound bodies); without one it is static.
 /// It joins the physics world when it becomes enabled on an active object and leaves it when disabled.
 /// Changes to its size fields after that take effect after <see cref="Refresh"/>.
+/// Use the concrete colliders (box, sphere, capsule, mesh, terrain); a class derived elsewhere has no shape.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -51,7 +52,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The point of the collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
-    public abstract Vector3 ClosestPoint(Vector3 position);
+    public virtual Vector3 ClosestPoint(Vector3 position) => ComputeBounds().ClosestPoint(position);
 
     /// <summary>Rebuilds the collider's shape after its size, centre or mesh changed.</summary>
     public void Refresh()
@@ -63,16 +64,16 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => Physics.RemoveCollider(this);
 
     /// <summary>World bounds computed from the collider's own fields (used before it is in the world).</summary>
-    internal abstract Bounds ComputeBounds();
+    internal virtual Bounds ComputeBounds() => new(transform.position, Vector3.Zero);
 
     /// <summary>True for shapes built in world space on a static body (meshes and terrain without a rigid body).</summary>
     internal virtual bool BuildsWorldTriangles(bool onRigidbody) => false;
 
     /// <summary>Appends the collider's shapes, placed relative to a body frame (rotation, position) in world space.</summary>
-    internal abstract void BuildShapes(List<RigidBodyShape> into, Quaternion frameRotation, Vector3 framePosition);
+    internal virtual void BuildShapes(List<RigidBodyShape> into, Quaternion frameRotation, Vector3 framePosition) { }
 
     /// <summary>Solid volume and its world centroid (for an automatic centre of mass).</summary>
-    internal abstract (Vector3 centroid, float volume) VolumeInfo();
+    internal virtual (Vector3 centroid, float volume) VolumeInfo() => (transform.position, 0f);
 
     // ---- helpers for the primitive shapes ----
 

@@ -72,7 +72,8 @@ public sealed partial class Physics : IDisposable
         UpdateJointDrives();
         world.Step(dt, multiThreaded);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
-        for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack) bodies[i].WriteTransform();
+        // parents before children (the list is in depth order); sleeping bodies did not move
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RecordTransformVersion();
         DeliverTriggers();
     }
@@ -218,7 +219,6 @@ public sealed partial class Physics : IDisposable
         _shapeBuffer.Clear();
         var b = world.CreateRigidBody();
         b.Tag = c;
-        b.MotionType = MotionType.Static;
         bool worldSpace = c.BuildsWorldTriangles(false);
         Quaternion rot = worldSpace ? Quaternion.Identity : c.transform.rotation;
         Vector3 pos = worldSpace ? Vector3.Zero : c.transform.position;
@@ -226,6 +226,8 @@ public sealed partial class Physics : IDisposable
         b.Position = pos.J();
         b.Orientation = rot.J();
         if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // made static only after the shapes are in: shapes added to a static body stay in the tree's active set
+        b.MotionType = MotionType.Static;
         b.Friction = MathF.Max(0f, c.friction);
         b.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
         c._staticBody = b;

@@ -4,7 +4,7 @@ public sealed partial class Physics
 {
     readonly object _triggerLock = new();
     // overlaps seen by the narrow phase during the current step: trigger id << 32 | other id
-    HashSet<long> _seenOverlaps = new();
+    HashSet<long> _seenOverlaps = new(), _spareOverlaps = new();
     // overlaps currently reported as "inside"
     readonly Dictionary<long, (Collider trigger, Collider other)> _inside = new();
     readonly List<long> _keyBuffer = new();
@@ -33,7 +33,10 @@ public sealed partial class Physics
     void DeliverTriggers()
     {
         var seen = _seenOverlaps;
-        _seenOverlaps = new HashSet<long>();
+        if (seen.Count == 0 && _inside.Count == 0) return;
+        _spareOverlaps.Clear();
+        _seenOverlaps = _spareOverlaps;
+        _spareOverlaps = seen;
         _events.Clear();
 
         _keyBuffer.Clear();
