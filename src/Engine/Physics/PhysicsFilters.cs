@@ -26,6 +26,19 @@ public sealed partial class Physics
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
         (uint)layer1 < 32 && (uint)layer2 < 32 && (_layerCollides[layer1] & (1u << layer2)) == 0;
 
+    /// <summary>
+    /// Makes the bodies of two colliders pass through each other (or collide again). Works per body: every collider
+    /// of the one body ignores every collider of the other. Takes effect once both are in the world.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        Flush();
+        var ba = a._owner?.body ?? a._staticBody;
+        var bb = b._owner?.body ?? b._staticBody;
+        if (ba is null || bb is null || ReferenceEquals(ba, bb)) return;
+        IgnoreBodyPair(ba.RigidBodyId, bb.RigidBodyId, ignore);
+    }
+
     internal void IgnoreBodyPair(ulong a, ulong b, bool ignore)
     {
         var key = a < b ? (a, b) : (b, a);

@@ -90,6 +90,22 @@ public sealed class Rigidbody : Component
         }
     }
 
+    bool _freezeRotation;
+
+    /// <summary>The body does not turn (a walking character's capsule); forces still move it.</summary>
+    public bool freezeRotation
+    {
+        get => _freezeRotation;
+        set { _freezeRotation = value; ApplyAllowedMotion(); }
+    }
+
+    void ApplyAllowedMotion()
+    {
+        if (body is null) return;
+        body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (_freezeRotation) body.AngularVelocity = JVector.Zero;
+    }
+
     /// <summary>Continuous collision detection for fast bodies (cars, projectiles).</summary>
     public bool continuousCollision
     {
@@ -325,6 +341,7 @@ public sealed class Rigidbody : Component
         b.AffectedByGravity = _useGravity;
         b.EnableCcd = _continuous;
         ApplyDamping();
+        ApplyAllowedMotion();
         _com = _centerOfMassSet ? _centerOfMass : Vector3.Zero;
         PlaceBodyFromTransform();
         if (!_isKinematic)
@@ -456,5 +473,4 @@ public sealed class Rigidbody : Component
         if (body is not null) PlaceBodyFromTransform();
     }
 
-    protected internal override void OnCloned(Component source) { }
 }

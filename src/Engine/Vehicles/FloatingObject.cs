@@ -32,6 +32,7 @@ public sealed class FloatingObject : Component
     [NonSerialized] Vector3[]? _points;
     [NonSerialized] float _depth = 1f;
     [NonSerialized] float _submerged;
+    [NonSerialized] float _nextWaterLookup;
 
     /// <summary>Fraction of the sample points' lift in use in the last step (0 = out of the water, 1 = fully under).</summary>
     public float submergedFraction => _submerged;
@@ -41,7 +42,6 @@ public sealed class FloatingObject : Component
     {
         _body = GetComponentInParent<Rigidbody>();
         _water = FindObjectOfType<WaterVolume>();
-        if (need_floating && _water is null) Debug.Warn($"'{gameObject.name}' floats but the scene has no water volume");
         var box = LocalBox();
         _points = samplePoints.Length > 0 ? samplePoints : BottomPoints(box.min, box.max);
         _depth = sampleDepth > 0f ? sampleDepth : MathF.Max(0.05f, box.max.Y - box.min.Y);
@@ -50,6 +50,12 @@ public sealed class FloatingObject : Component
     protected internal override void FixedUpdate()
     {
         _submerged = 0f;
+        if (_water is null && need_floating && Time.time >= _nextWaterLookup)
+        {
+            // the sea may join the scene after this object (looked for again once a second)
+            _water = FindObjectOfType<WaterVolume>();
+            _nextWaterLookup = Time.time + 1f;
+        }
         var b = _body; var w = _water; var pts = _points;
         if (!need_floating || b is null || w is null || pts is null || pts.Length == 0 || b.isKinematic) return;
         float g = Physics.gravity.Length();

@@ -47,7 +47,8 @@ public sealed class VehicleController : Component
 
     [NonSerialized] Rigidbody? _body;
     [NonSerialized] float _gas, _brake, _steer, _handbrake;
-    [NonSerialized] bool _engineOn = true, _controlled;
+    bool _engineOn = true;
+    [NonSerialized] bool _controlled;
     [NonSerialized] float _steerAngle, _rpm;
     [NonSerialized] float _throttleApplied;
 

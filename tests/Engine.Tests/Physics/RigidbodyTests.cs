@@ -135,7 +135,7 @@ public class RigidbodyTests
         var go = new GameObject("walker");
         go.transform.position = new Vector3(0, 1, 0);
         go.AddComponent(new CapsuleCollider { radius = 0.4f, height = 1.8f });
-        var rb = go.AddComponent(new Rigidbody { mass = 70f, maxAngularVelocity = 0f });
+        var rb = go.AddComponent(new Rigidbody { mass = 70f, freezeRotation = true });
         rt.Add(go);
         rt.Step(1);
         for (int i = 0; i < 180; i++)
@@ -145,6 +145,7 @@ public class RigidbodyTests
         }
         Assert.InRange(go.transform.position.Z, 2.2f, 2.4f);   // wall face at 2.75, capsule radius 0.4
         Assert.True(rb.velocity.Z < 0.5f);
+        Assert.True(go.transform.up.Y > 0.999f, "a frozen-rotation body stays upright");
     }
 
     [Fact]

@@ -221,3 +221,37 @@ public class CarTests
         Assert.Equal(0f, car.engineAudio.volume);
     }
 }
+
+public class CarCloneTests
+{
+    [Fact]
+    public void A_car_cloned_from_a_template_drives_with_its_own_wheels()
+    {
+        using var rt = PhysicsScene.Create();
+        PhysicsScene.Ground(rt, 0f, 500f);
+        var template = new GameObject("car_template") { layer = Layers.Vehicles };
+        template.AddComponent(new BoxCollider { size = new Vector3(1.8f, 0.6f, 4f) });
+        template.AddComponent(new Rigidbody { mass = 1200f });
+        var wheels = new List<VehicleWheel>();
+        foreach (var (x, z) in new[] { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) })
+        {
+            var vis = new GameObject("wheel");
+            vis.transform.SetParent(template.transform, false);
+            wheels.Add(new VehicleWheel { position = new Vector3(x, 0, z), steer = z > 0, drive = z < 0, visual = vis.transform });
+        }
+        template.AddComponent(new VehicleController { wheels = wheels.ToArray() });
+
+        var a = rt.Instantiate(template, new Vector3(0, 1.2f, 0), Quaternion.Identity).GetComponent<VehicleController>()!;
+        var b = rt.Instantiate(template, new Vector3(10, 1.2f, 0), Quaternion.Identity).GetComponent<VehicleController>()!;
+        rt.RunFor(1f);
+        a.StartEngine(); a.GiveControl();
+        for (int i = 0; i < 120; i++) { a.gasInput = 1f; rt.Step(1); }
+
+        Assert.True(a.transform.position.Z > 8f);
+        Assert.InRange(b.transform.position.Z, -0.2f, 0.2f);
+        Assert.True(a.wheels[0].visual!.IsChildOf(a.transform));
+        Assert.NotSame(a.wheels[0], b.wheels[0]);
+        Assert.True(a.wheels[0].visual!.position.Z > 8f);
+        Assert.Null(template.GetComponent<Rigidbody>()!.body);
+    }
+}
