@@ -153,7 +153,7 @@ public sealed class Rigidbody : Component
             if (!value.IsFinite()) return;
             if (body is null || _isKinematic) { _savedVelocity = value; return; }
             body.Velocity = value.J();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class Rigidbody : Component
             if (!value.IsFinite()) return;
             if (body is null || _isKinematic) { _savedAngular = value; return; }
             body.AngularVelocity = value.J();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Wake();
         }
     }
 
@@ -197,8 +197,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: _force += force; _hasForce = true; break;
             case ForceMode.Acceleration: _force += force * _mass; _hasForce = true; break;
-            case ForceMode.Impulse: body!.ApplyImpulse(force.J()); body.SetActivationState(true); break;
-            case ForceMode.VelocityChange: body!.Velocity += force.J(); body.SetActivationState(true); break;
+            case ForceMode.Impulse: body!.ApplyImpulse(force.J()); Wake(); break;
+            case ForceMode.VelocityChange: body!.Velocity += force.J(); Wake(); break;
         }
     }
 
@@ -215,8 +215,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: _torque += torque; _hasForce = true; break;
             case ForceMode.Acceleration: _torque += WorldInertia(torque); _hasForce = true; break;
-            case ForceMode.Impulse: body!.AngularVelocity += WorldInverseInertia(torque).J(); body.SetActivationState(true); break;
-            case ForceMode.VelocityChange: body!.AngularVelocity += torque.J(); body.SetActivationState(true); break;
+            case ForceMode.Impulse: body!.AngularVelocity += WorldInverseInertia(torque).J(); Wake(); break;
+            case ForceMode.VelocityChange: body!.AngularVelocity += torque.J(); Wake(); break;
         }
     }
 
@@ -237,11 +237,11 @@ public sealed class Rigidbody : Component
                 break;
             case ForceMode.Impulse:
                 body.ApplyImpulse(force.J(), worldPoint.J());
-                body.SetActivationState(true);
+                Wake();
                 break;
             case ForceMode.VelocityChange:
                 body.ApplyImpulse((force * _mass).J(), worldPoint.J());
-                body.SetActivationState(true);
+                Wake();
                 break;
         }
     }
@@ -320,9 +320,15 @@ public sealed class Rigidbody : Component
 
     // ---- sleep ----
 
+    // only a sleeping body is woken: waking an awake one would restart its count toward sleep
+    void Wake()
+    {
+        if (body is not null && !body.IsActive) body.SetActivationState(true);
+    }
+
     /// <summary>Puts the body to sleep (from the next step) until something wakes it.</summary>
     public void Sleep() => body?.SetActivationState(false);
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Wake();
     public bool IsSleeping() => body is not null && !body.IsActive;
 
     // ---- lifecycle ----
@@ -396,7 +402,7 @@ public sealed class Rigidbody : Component
             {
                 b.ApplyImpulse((_force * dt).J());
                 if (_torque != Vector3.Zero) b.AngularVelocity += WorldInverseInertia(_torque * dt).J();
-                b.SetActivationState(true);
+                Wake();
             }
             _force = _torque = Vector3.Zero;
             _hasForce = false;
@@ -417,7 +423,7 @@ public sealed class Rigidbody : Component
             _moveVelocity = delta / dt;
             _moving = true;
             b.Velocity += _moveVelocity.J();
-            b.SetActivationState(true);
+            Wake();
             _writeBack = true;
         }
     }

@@ -51,6 +51,7 @@ public sealed class VehicleController : Component
     [NonSerialized] bool _controlled;
     [NonSerialized] float _steerAngle, _rpm;
     [NonSerialized] float _throttleApplied;
+    [NonSerialized] float _restTime;
 
     // ---- operations the game relies on ----
 
@@ -142,6 +143,7 @@ public sealed class VehicleController : Component
         if (b is null || b.isKinematic || wheels.Length == 0) return;
         float dt = Time.fixedDeltaTime;
         bool parked = !_engineOn && !_controlled;
+        if (parked && RestsAsleep(b, dt)) return;
         float gas = _controlled && _engineOn ? _gas : 0f;
         float brake = _controlled ? _brake : parked ? 1f : 0f;
         float steer = _controlled ? _steer : 0f;
@@ -182,6 +184,18 @@ public sealed class VehicleController : Component
     }
 
     // ---- the physics, step by step ----
+
+    /// <summary>A parked car that has stood still for a second is put to sleep and left alone until something wakes it.</summary>
+    bool RestsAsleep(Rigidbody b, float dt)
+    {
+        if (b.IsSleeping()) return true;
+        if (b.velocity.LengthSquared() < 0.0025f && b.angularVelocity.LengthSquared() < 0.0025f) _restTime += dt;
+        else _restTime = 0f;
+        if (_restTime < 1f) return false;
+        _restTime = 0f;
+        b.Sleep();
+        return true; // no forces this step: they would wake it again
+    }
 
     void UpdateSteering(float steer, float speed, float dt)
     {

@@ -60,6 +60,10 @@ public class CarTests
         rt.RunFor(2f);
         Assert.InRange(car.transform.position.Z, -0.2f, 0.2f);
         Assert.False(car.engineAudio!.isPlaying);
+        Assert.True(car.body!.IsSleeping(), $"a parked car goes to sleep: v {car.body.velocity} w {car.body.angularVelocity} active {car.body.body!.IsActive}");
+        car.StartEngine(); car.GiveControl(); car.gasInput = 1f;
+        rt.RunFor(1f);
+        Assert.True(car.forwardSpeed > 3f, "and wakes to drive");
     }
 
     [Fact]
