@@ -339,10 +339,15 @@ public sealed partial class Physics : IDisposable
             c._staticVersion = t.version;
             if (c.BuildsWorldTriangles(false)) { MarkColliderDirty(c); continue; }
             var b = c._staticBody!;
-            b.Position = t.position.J();
-            b.Orientation = t.rotation.J();
+            var pos = t.position; var rot = t.rotation;
+            if (SamePose(b.Position.V(), b.Orientation.Q(), pos, rot)) continue; // touched, not moved: keep its contacts
+            b.Position = pos.J();
+            b.Orientation = rot.J();
         }
     }
+
+    internal static bool SamePose(Vector3 p0, Quaternion r0, Vector3 p1, Quaternion r1) =>
+        Vector3.DistanceSquared(p0, p1) < 1e-12f && MathF.Abs(Quaternion.Dot(r0, r1)) > 1f - 1e-7f;
 
     internal void TeleportFromTransform(Rigidbody rb)
     {

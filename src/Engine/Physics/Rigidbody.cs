@@ -394,7 +394,11 @@ public sealed class Rigidbody : Component
     {
         var b = body!;
         _ = transform.localToWorldMatrix;
-        if (transform.version != _lastVersion) PlaceBodyFromTransform();
+        if (transform.version != _lastVersion)
+        {
+            if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), transform.position, transform.rotation)) _lastVersion = transform.version;
+            else PlaceBodyFromTransform();
+        }
 
         if (_hasForce)
         {
