@@ -28,8 +28,11 @@ public sealed partial class Physics : IDisposable
     bool _dirty;
     bool _disposed;
 
-    /// <summary>Steps on Jitter2's worker threads. Turn off for exactly repeatable runs.</summary>
-    public bool multiThreaded = true;
+    /// <summary>
+    /// Steps on Jitter2's worker threads. Worker threads may order contacts differently from run to run, so a
+    /// runtime without a window (tests, the headless host) starts single-threaded and repeatable; the desktop starts threaded.
+    /// </summary>
+    public bool multiThreaded;
 
     /// <summary>Queries see trigger volumes when they pass <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
     public bool queriesHitTriggers = true;
@@ -44,6 +47,7 @@ public sealed partial class Physics : IDisposable
     internal Physics(Runtime rt)
     {
         _rt = rt;
+        multiThreaded = rt.window is not null;
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
