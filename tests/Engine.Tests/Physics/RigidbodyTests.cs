@@ -149,6 +149,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
+    {
+        using var rt = Create();
+        Ground(rt);
+        var pusher = Box(rt, new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), name: "pusher");
+        var rb = pusher.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        var crate = Box(rt, new Vector3(0, 0.5f, 2f), name: "crate");
+        rt.RunFor(1f);
+        for (int i = 0; i < 120; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0, 0, 2f / 60f));
+            rt.Step(1);
+        }
+        Assert.Equal(4f, pusher.transform.position.Z, 2);
+        Assert.Equal(0.5f, pusher.transform.position.Y, 3);
+        Assert.True(crate.transform.position.Z > 4.8f, $"crate at {crate.transform.position.Z}");
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
     public void Sleep_and_wake_up()
     {
         using var rt = Create();
