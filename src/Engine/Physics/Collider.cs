@@ -13,8 +13,19 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger volume reports enter and leave (OnTriggerEnter/Exit) instead of colliding. Read live by the physics step.</summary>
-    public bool isTrigger;
+    bool _isTrigger;
+
+    /// <summary>A trigger volume reports enter and leave (OnTriggerEnter/Exit) instead of colliding, and adds no mass. Read live by the physics step.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (_registered && _owner is not null) runtime.physics.UpdateMass(_owner);
+        }
+    }
     /// <summary>Surface friction (0 = ice). A body takes the largest friction of its colliders.</summary>
     public float friction = 0.6f;
     /// <summary>Bounciness 0..1. A body takes the largest of its colliders.</summary>

@@ -311,7 +311,6 @@ public sealed partial class Physics : IDisposable
     {
         var b = rb.body;
         if (b is null) return;
-        rb._massDirty = false;
         var inertia = JSymmetricMatrix.Zero;
         float total = 0f;
         foreach (var s in b.Shapes)

@@ -30,7 +30,6 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Physics? world;
     [NonSerialized] internal int _depth;
     [NonSerialized] internal int _lastVersion = -1;
-    [NonSerialized] internal bool _massDirty;
     [NonSerialized] internal Vector3 _com;                 // resolved centre of mass, local (unscaled) frame
     [NonSerialized] Vector3 _savedVelocity, _savedAngular; // while there is no body, or while kinematic
     [NonSerialized] Vector3 _force, _torque;
@@ -46,7 +45,7 @@ public sealed class Rigidbody : Component
     public float mass
     {
         get => _mass;
-        set { _mass = MathF.Max(1e-4f, float.IsFinite(value) ? value : 1f); _massDirty = true; }
+        set { _mass = MathF.Max(1e-4f, float.IsFinite(value) ? value : 1f); world?.UpdateMass(this); }
     }
 
     /// <summary>Linear drag: the velocity loses about drag × dt of itself per step.</summary>
@@ -81,7 +80,6 @@ public sealed class Rigidbody : Component
             if (body is not null && !value)
             {
                 body.MotionType = MotionType.Dynamic;
-                _massDirty = true;
                 world?.UpdateMass(this);
                 body.Velocity = _savedVelocity.J();
                 body.AngularVelocity = _savedAngular.J();
@@ -355,7 +353,6 @@ public sealed class Rigidbody : Component
             b.Velocity = _savedVelocity.J();
             b.AngularVelocity = _savedAngular.J();
         }
-        _massDirty = true;
     }
 
     internal void ReleaseBody()

@@ -184,3 +184,30 @@ public class RigidbodyTests
         Assert.False(rb.IsSleeping());
     }
 }
+
+public class MassTests
+{
+    [Fact]
+    public void Mass_set_on_a_live_body_and_colliders_leaving_trigger_mode_change_how_it_moves()
+    {
+        using var rt = PhysicsScene.Create();
+        rt.physics.gravity = Vector3.Zero;
+        var go = PhysicsScene.Box(rt, Vector3.Zero);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rt.Step(1);
+        rb.mass = 4f;
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, rb.velocity.X, 3);
+
+        // a limb whose only collider was a trigger turns like a point until its collider becomes solid
+        var limb = new GameObject("limb");
+        limb.AddComponent(new BoxCollider { size = new Vector3(0.2f, 1f, 0.2f), isTrigger = true });
+        var lrb = limb.AddComponent(new Rigidbody { mass = 5f });
+        rt.Add(limb);
+        rt.Step(1);
+        limb.GetComponent<BoxCollider>()!.isTrigger = false;
+        lrb.AddTorque(new Vector3(0, 0, 1f), ForceMode.Impulse);
+        // I about z of a 0.2 × 1 box of 5 kg: 5 (0.04 + 1) / 12 = 0.433
+        Assert.Equal(1f / 0.4333f, lrb.angularVelocity.Z, 1);
+    }
+}
