@@ -79,6 +79,7 @@ public sealed partial class Physics : IDisposable
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RecordTransformVersion();
+        DetectKinematicTriggerOverlaps();
         DeliverTriggers();
     }
 

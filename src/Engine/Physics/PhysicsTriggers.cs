@@ -1,3 +1,7 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Engine;
 
 public sealed partial class Physics
@@ -9,6 +13,59 @@ public sealed partial class Physics
     readonly Dictionary<long, (Collider trigger, Collider other)> _inside = new();
     readonly List<long> _keyBuffer = new();
     readonly List<(Collider trigger, Collider other, bool enter)> _events = new();
+
+    readonly List<IDynamicTreeProxy> _kinematicCandidates = new();
+
+    /// <summary>
+    /// The solver makes no contacts between a kinematic body and static or kinematic ones, so their trigger overlaps
+    /// are found here: each kinematic body that moved this step tests its shapes against the shapes around them.
+    /// One that did not move keeps the overlaps it had.
+    /// </summary>
+    void DetectKinematicTriggerOverlaps()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.isKinematic || !_bodyColliders.TryGetValue(rb, out var cols) || cols.Count == 0) continue;
+            if (!rb._movedThisStep) { KeepOverlapsOf(cols); continue; }
+            foreach (var c in cols)
+            {
+                if (c._shapes is null) continue;
+                foreach (var s in c._shapes) TestKinematicShape(c, s);
+            }
+        }
+    }
+
+    void TestKinematicShape(Collider c, RigidBodyShape s)
+    {
+        _kinematicCandidates.Clear();
+        var box = s.WorldBoundingBox;
+        world.DynamicTree.Query(_kinematicCandidates, box);
+        foreach (var p in _kinematicCandidates)
+        {
+            if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
+            var o = ocs.collider;
+            if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;
+            if (os.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver reports those
+            if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
+            if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
+            if (c.isTrigger) RecordTriggerOverlap(c, o); else RecordTriggerOverlap(o, c);
+        }
+        _kinematicCandidates.Clear();
+    }
+
+    void KeepOverlapsOf(List<Collider> cols)
+    {
+        if (_inside.Count == 0) return;
+        foreach (var (k, p) in _inside)
+        {
+            bool mineTrigger = cols.Contains(p.trigger);
+            if (!mineTrigger && !cols.Contains(p.other)) continue;
+            var other = mineTrigger ? p.other : p.trigger;
+            if (other._owner?.body is { MotionType: MotionType.Dynamic }) continue; // the solver still reports those
+            _seenOverlaps.Add(k);
+        }
+    }
 
     static long PairKey(Collider trigger, Collider other) => ((long)trigger._id << 32) | (uint)other._id;
 

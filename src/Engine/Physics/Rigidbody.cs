@@ -38,6 +38,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] Quaternion _rotateTo; [NonSerialized] bool _hasRotate;
     [NonSerialized] Vector3 _moveVelocity; [NonSerialized] bool _moving;
     [NonSerialized] internal bool _writeBack;
+    /// <summary>Moved by hand or by a positional move in the current step (kinematic bodies' trigger checks).</summary>
+    [NonSerialized] internal bool _movedThisStep;
 
     // ---- authored values ----
 
@@ -390,11 +392,12 @@ public sealed class Rigidbody : Component
     internal void BeforeStep(float dt)
     {
         var b = body!;
+        _movedThisStep = false;
         _ = transform.localToWorldMatrix;
         if (transform.version != _lastVersion)
         {
             if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), transform.position, transform.rotation)) _lastVersion = transform.version;
-            else PlaceBodyFromTransform();
+            else { PlaceBodyFromTransform(); _movedThisStep = true; }
         }
 
         if (_hasForce)
@@ -416,6 +419,7 @@ public sealed class Rigidbody : Component
             b.Orientation = _rotateTo.J();
             b.Position = (PositionOfOrigin() + Vector3.Transform(_com, _rotateTo)).J();
             _writeBack = true;
+            _movedThisStep = true;
         }
         if (_hasMove)
         {
@@ -426,6 +430,7 @@ public sealed class Rigidbody : Component
             b.Velocity += _moveVelocity.J();
             Wake();
             _writeBack = true;
+            _movedThisStep = true;
         }
     }
 

@@ -61,4 +61,28 @@ public class TriggerTests
         Assert.Equal(["enter crate"], carSpy.log);
         Assert.Equal(car.GetComponent<Rigidbody>(), sensor.GetComponent<SphereCollider>()!.attachedRigidbody);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_moved_through_a_static_zone_enters_and_leaves_once(bool byMovePosition)
+    {
+        using var rt = Create();
+        var zone = TriggerBox(rt, new Vector3(0, 1, 5), new Vector3(2, 2, 2));
+        var spy = zone.AddComponent(new TriggerSpy());
+        var go = Box(rt, new Vector3(0, 1, 0), name: "lift");
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        for (int i = 0; i < 50; i++)
+        {
+            if (byMovePosition) rb.MovePosition(rb.position + new Vector3(0, 0, 0.1f));
+            else go.transform.position += new Vector3(0, 0, 0.1f);
+            rt.Step(1);
+        }
+        Assert.Equal(["enter lift"], spy.log);   // standing still inside: no leave
+        rt.Step(30);
+        Assert.Equal(["enter lift"], spy.log);
+        for (int i = 0; i < 60; i++) { go.transform.position += new Vector3(0, 0, 0.1f); rt.Step(1); }
+        Assert.Equal(["enter lift", "exit lift"], spy.log);
+    }
 }
