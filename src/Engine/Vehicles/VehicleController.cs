@@ -47,7 +47,10 @@ public sealed class VehicleController : Component
 
     [NonSerialized] Rigidbody? _body;
     [NonSerialized] float _gas, _brake, _steer, _handbrake;
-    bool _engineOn = true;
+    /// <summary>Start with the engine running (authored); otherwise the car stands parked until <see cref="StartEngine"/>.</summary>
+    public bool engineOnAtStart;
+
+    [NonSerialized] bool _engineOn;
     [NonSerialized] bool _controlled;
     [NonSerialized] float _steerAngle, _rpm;
     [NonSerialized] float _throttleApplied;
@@ -134,7 +137,7 @@ public sealed class VehicleController : Component
         engineAudio.loop = true;
         engineAudio.spatialBlend = 1f;
         _rpm = idleRpm;
-        if (_engineOn) StartEngine();
+        if (engineOnAtStart || _engineOn) StartEngine(); // also when started before this first step
     }
 
     protected internal override void FixedUpdate()
