@@ -220,9 +220,11 @@ public class CarTests
         Drive(rt, car, 2f, gas: 1);
         Assert.True(car.engineAudio.pitch > idle + 0.3f);
         Assert.True(car.engineAudio.clip!.length > 0.5f);
+        Assert.True(car.engineAudio.isPlaying && car.engineAudio.loop);
         car.StopEngine();
         rt.Step(1);
         Assert.Equal(0f, car.engineAudio.volume);
+        Assert.False(car.engineAudio.isPlaying);
     }
 }
 
