@@ -13,5 +13,6 @@ public static class BenchTable
         new("save", "automatic save on every shot: build the record, write it, replace the slot file", _ => SaveBench.Run()),
         new("message", "named message SendMessage(\"AddDamage\", record) against a direct call", MessageBench.Run),
         new("animation", "animators of soldiers made of parts walking, turning, aiming and looking at a point", AnimationBench.Run),
+        new("physics", "physics step, 200 boxes dropped on a 128² terrain, engine layer against raw Jitter2", PhysicsBench.Run),
     ];
 }
