@@ -18,10 +18,13 @@ public static class DemoScene
         var terrainGo = new GameObject("terrain") { layer = Layers.Terrain };
         // the sea is opaque where it is deep, so the floor there need not be drawn
         terrainGo.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
+        terrainGo.AddComponent(TerrainCollider.For(data));
         scene.Add(terrainGo);
         yield return 0.4f;
 
-        scene.Add(DemoSea.Create());
+        var sea = DemoSea.Create();
+        sea.AddComponent(new WaterVolume());
+        scene.Add(sea);
         AddSun(scene);
         AddProps(scene, data);
         AddCamera(scene, data);

@@ -20,6 +20,14 @@ public sealed class TerrainCollider : Collider
 
     [NonSerialized] Bounds _bounds;
 
+    /// <summary>A collider over a terrain's heights (world heights, same grid and triangle split as drawn).</summary>
+    public static TerrainCollider For(TerrainData data)
+    {
+        var flat = new float[data.heights.Length];
+        for (int i = 0; i < flat.Length; i++) flat[i] = data.heights[i] * data.heightScale;
+        return new TerrainCollider { heightsFlat = flat, resolution = data.heightmapResolution, cellSize = data.cellSize, origin = data.origin };
+    }
+
     internal override bool BuildsWorldTriangles(bool onRigidbody) => true;
 
     /// <summary>Samples along x and along z, or (0, 0) when the data is missing or malformed.</summary>
@@ -51,8 +59,9 @@ public sealed class TerrainCollider : Collider
             for (int x = 0; x < nx - 1; x++)
             {
                 int a = z * nx + x;
-                idx[k++] = a; idx[k++] = a + nx; idx[k++] = a + 1;
-                idx[k++] = a + 1; idx[k++] = a + nx; idx[k++] = a + nx + 1;
+                // split along (x, z)–(x+1, z+1), the same diagonal the terrain is drawn with
+                idx[k++] = a; idx[k++] = a + nx; idx[k++] = a + nx + 1;
+                idx[k++] = a; idx[k++] = a + nx + 1; idx[k++] = a + 1;
             }
         return new TriangleMesh(verts, idx, true);
     }
@@ -79,8 +88,8 @@ public sealed class TerrainCollider : Collider
         int x = Math.Min((int)fx, nx - 2), z = Math.Min((int)fz, nz - 2);
         float u = fx - x, v = fz - z;
         float h00 = Sample(x, z), h10 = Sample(x + 1, z), h01 = Sample(x, z + 1), h11 = Sample(x + 1, z + 1);
-        // same split as the triangles: (a, a+nx, a+1) and (a+1, a+nx, a+nx+1)
-        float h = u + v <= 1f ? h00 + (h10 - h00) * u + (h01 - h00) * v : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
+        // same split as the triangles: (x,z) (x,z+1) (x+1,z+1) and (x,z) (x+1,z+1) (x+1,z)
+        float h = v >= u ? h00 + (h11 - h01) * u + (h01 - h00) * v : h00 + (h10 - h00) * u + (h11 - h10) * v;
         return origin.Y + h;
     }
 
