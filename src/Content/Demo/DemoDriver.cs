@@ -12,6 +12,8 @@ public sealed class DemoDriver : MonoBehaviour
 {
     public VehicleController? car;
     public Rigidbody? boat;
+    /// <summary>Where to look for dry ground for the car and water for the boat when the scene starts.</summary>
+    public Vector3 searchFrom;
     public float boatThrust = 3000f, boatTurn = 1800f;
     public float followDistance = 9f, followHeight = 3.5f;
 
@@ -22,7 +24,7 @@ public sealed class DemoDriver : MonoBehaviour
     protected override void Start()
     {
         _camera = FindWithTag("MainCamera")?.transform;
-        if (car is not null && boat is not null) DemoVehicles.Place(runtime, gameObject.scene!, car.transform, boat.transform);
+        if (car is not null && boat is not null) DemoVehicles.Place(runtime, gameObject.scene!, searchFrom, car.transform, boat.transform);
     }
 
     protected override void Update()

@@ -10,10 +10,8 @@ namespace Content.Demo;
 /// </summary>
 public static class DemoHumanoid
 {
-    /// <summary>Where the group stands; the walker's circle is centred here.</summary>
-    public static Vector3 origin = new(0f, 0f, 6f);
-
-    public static void Build(Scene scene)
+    /// <summary>Builds the group standing around <paramref name="origin"/>; the walker's circle is centred there.</summary>
+    public static void Build(Scene scene, Vector3 origin)
     {
         var clips = new HumanoidClips();
         var controller = SoldierController.Build(clips);

@@ -27,13 +27,15 @@ public static class DemoScene
         scene.Add(sea);
         AddSun(scene);
         AddProps(scene, data);
-        AddCamera(scene, data);
+        // the show spot: a flat patch on the lagoon's eastern shore, where the figures stand and the car waits
+        var show = DemoIsland.FindFlatSpot(data, new RandomSource(Seed + 7), DemoIsland.LagoonCentre + new Vector2(DemoIsland.LagoonRadius + 30f, 40f), 30f, 8f, 2f);
+        AddCamera(scene, show);
         yield return 0.6f;
 
         DemoUI.Build(scene);
         yield return 0.7f;
-        DemoHumanoid.Build(scene);
-        DemoVehicles.Build(scene);
+        DemoHumanoid.Build(scene, show);
+        DemoVehicles.Build(scene, show + new Vector3(0f, 0f, 12f));
         yield return 0.9f;
     }
 
@@ -56,14 +58,12 @@ public static class DemoScene
         scene.Add(sun);
     }
 
-    static void AddCamera(Scene scene, TerrainData data)
+    static void AddCamera(Scene scene, Vector3 show)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        // off the east shore, looking over the lagoon and the village towards the hills
-        var start = new Vector3(480f, 0f, -250f);
-        start.Y = MathF.Max(0f, data.SampleHeight(start.X, start.Z)) + 36f;
-        go.transform.position = start;
-        go.transform.rotation = Quat.Euler(7f, -64f, 0f);
+        // a little above and behind the show spot, looking at it and over the lagoon to the hills
+        go.transform.position = show + new Vector3(16f, 5f, -9f);
+        go.transform.rotation = Quat.LookRotation(show + new Vector3(-2f, 1.5f, 4f) - go.transform.position);
         go.AddComponent(new Camera { fieldOfView = 65f, nearClipPlane = 0.3f, farClipPlane = 900f });
         go.AddComponent<FlyCamera>();
         scene.Add(go);

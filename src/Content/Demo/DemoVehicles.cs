@@ -10,25 +10,24 @@ namespace Content.Demo;
 /// </summary>
 public static class DemoVehicles
 {
-    public static readonly Vector3 CarSearchFrom = new(0, 0, 0);
-
-    public static void Build(Scene scene)
+    /// <summary>Builds the car and the boat; they are placed near <paramref name="near"/> when the scene starts.</summary>
+    public static void Build(Scene scene, Vector3 near)
     {
         // the scene is not live while it is built, so nothing can be found by rays yet: the driver places the
         // car and the boat when the scene starts
-        var car = BuildCar(scene, CarSearchFrom + new Vector3(0, 3f, 0));
-        var boat = BuildBoat(scene, CarSearchFrom + new Vector3(30, 0.6f, 0));
+        var car = BuildCar(scene, near + new Vector3(0, 3f, 0));
+        var boat = BuildBoat(scene, near + new Vector3(30, 0.6f, 0));
         var driver = new GameObject("demo_driver");
-        driver.AddComponent(new DemoDriver { car = car.GetComponent<VehicleController>(), boat = boat.GetComponent<Rigidbody>() });
+        driver.AddComponent(new DemoDriver { car = car.GetComponent<VehicleController>(), boat = boat.GetComponent<Rigidbody>(), searchFrom = near });
         scene.Add(driver);
     }
 
-    /// <summary>Puts the car on flat dry ground and the boat on open water near <see cref="CarSearchFrom"/>.</summary>
-    internal static void Place(Runtime rt, Scene scene, Transform car, Transform boat)
+    /// <summary>Puts the car on flat dry ground and the boat on open water near <paramref name="near"/>.</summary>
+    internal static void Place(Runtime rt, Scene scene, Vector3 near, Transform car, Transform boat)
     {
         float sea = FindOrMakeSea(rt, scene);
-        var carSpot = FindSpot(rt, CarSearchFrom, (ground, normal) => ground > sea + 0.8f && normal.Y > 0.97f)
-                      ?? MakePad(scene, CarSearchFrom with { Y = sea + 2f });
+        var carSpot = FindSpot(rt, near, (ground, normal) => ground > sea + 0.8f && normal.Y > 0.97f)
+                      ?? MakePad(scene, near with { Y = sea + 2f });
         car.SetPositionAndRotation(carSpot + new Vector3(0, 1.2f, 0), Quaternion.Identity);
         var boatSpot = FindSpot(rt, carSpot, (ground, _) => ground < sea - 2f, allowNoGround: true) ?? carSpot + new Vector3(30, 0, 0);
         boat.SetPositionAndRotation(boatSpot with { Y = sea + 0.6f }, Quaternion.Identity);
