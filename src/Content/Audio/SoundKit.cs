@@ -15,17 +15,18 @@ static class SoundKit
     public static AudioClip Clip(string name, float[] buf, float peak = 0.9f)
     {
         SynthFx.DcBlock(buf);
-        Synth.Normalize(buf, peak);
         Synth.Fade(buf, 0.0005f, 0.01f);
-        return SynthFx.ToClip(name, buf, Rate);
+        return Store(name, SynthFx.Downsample(buf, Synth.Rate / Rate), peak);
     }
 
     /// <summary>A seamless loop: leveled, smoothed round its joint, no fades.</summary>
     public static AudioClip Loop(string name, float[] buf, float peak = 0.8f)
     {
-        Synth.Normalize(buf, peak);
-        return SynthFx.ToClip(name, buf, Rate, loop: true);
+        return Store(name, SynthFx.Downsample(buf, Synth.Rate / Rate, loop: true), peak);
     }
+
+    static AudioClip Store(string name, float[] samples, float peak) =>
+        AudioClip.FromFloats(name, Synth.Normalize(samples, peak), Rate, 1);
 
     /// <summary>A white-noise burst through a band-pass, decaying: scuffs, clacks, ticks.</summary>
     public static float[] Burst(float seconds, int seed, float centre, float halfLife, float resonance = 0.4f, float attack = 0.001f)

@@ -337,31 +337,39 @@ public static class SynthFx
     // ---- clips ----
 
     /// <summary>
-    /// A clip at a rate <see cref="Synth.Rate"/> divides evenly (22,050 Hz halves the memory of effects):
-    /// each output sample is a smoothed average of the inputs it stands for, so little aliasing is left.
+    /// A clip at a rate <see cref="Synth.Rate"/> divides evenly (22,050 Hz halves the memory of effects).
     /// With <paramref name="loop"/> the smoothing wraps round the joint.
     /// </summary>
     public static AudioClip ToClip(string name, float[] buf, int frequency, bool loop = false)
     {
         int factor = Math.Max(1, Rate / Math.Max(1, frequency));
-        if (factor == 1) return Synth.ToClip(name, buf);
+        return AudioClip.FromFloats(name, Downsample(buf, factor, loop), Rate / factor, 1);
+    }
+
+    /// <summary>
+    /// Every <paramref name="factor"/>-th sample of a smoothed copy: each output sample is a triangle-weighted
+    /// average of the inputs around it, which keeps the highs and stops most aliasing. With
+    /// <paramref name="loop"/> the smoothing wraps round the joint.
+    /// </summary>
+    public static float[] Downsample(float[] buf, int factor, bool loop = false)
+    {
+        if (factor <= 1) return (float[])buf.Clone();
         int n = buf.Length / factor;
         var outp = new float[n];
-        int width = factor; // a triangle window as wide as two steps: keeps the highs, stops most aliasing
         for (int o = 0; o < n; o++)
         {
             int centre = o * factor;
             float sum = 0f, wsum = 0f;
-            for (int j = -width + 1; j < width; j++)
+            for (int j = -factor + 1; j < factor; j++)
             {
                 int i = centre + j;
                 if (loop) i = ((i % buf.Length) + buf.Length) % buf.Length;
                 else if (i < 0 || i >= buf.Length) continue;
-                float w = width - Math.Abs(j);
+                float w = factor - Math.Abs(j);
                 sum += buf[i] * w; wsum += w;
             }
-            outp[o] = wsum > 0f ? sum / wsum : 0f;
+            outp[o] = sum / wsum;
         }
-        return AudioClip.FromFloats(name, outp, Rate / factor, 1);
+        return outp;
     }
 }
