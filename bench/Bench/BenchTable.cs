@@ -10,5 +10,6 @@ public static class BenchTable
     [
         new("frame", "headless frame with 10,000 updating behaviours and 1,000 moving transforms", FrameCostBench.Run),
         new("message", "named message SendMessage(\"AddDamage\", record) against a direct call", MessageBench.Run),
+        new("sounds", "building every effect, the two music loops and the voice banks; their memory", SoundBench.Run),
     ];
 }

@@ -41,11 +41,14 @@ static class AmbientTrack
     public static float[] Render()
     {
         var s = new Score(Bpm, Bars);
+        // the pads are the costly part: each chord is made on its own, side by side
+        var pads = new float[Chords.Length][];
+        Parallel.For(0, Chords.Length, c => pads[c] = PadChord(Chords[c].pad, 8f * s.beat));
         for (int c = 0; c < Chords.Length; c++)
         {
             float at = c * 8f;
             var (pad, bass) = Chords[c];
-            s.At(at, s.Note("pad", c == 6 ? 2 : c, 8f * s.beat, (_, len) => PadChord(pad, len)), 0.16f); // chord 6 is chord 2 again (Gmaj7): made once
+            s.At(at, pads[c], 0.16f);
             s.At(at, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.5f);
             s.At(at + 4f, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.4f);
             // soft keys: the chord broken in eighths, twice per chord

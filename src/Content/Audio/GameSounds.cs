@@ -5,8 +5,9 @@ namespace Content.Audio;
 
 /// <summary>
 /// Every sound of the game, made once and kept: build one per runtime (the scene builders hand its clips
-/// to the templates) and share it. The effects are built at once (a few hundred milliseconds at most); the two
-/// music loops and the voice banks are made on first use. Everything is deterministic: the same clips every run.
+/// to the templates) and share it. The effects are built at once, their groups side by side on the thread pool;
+/// the two music loops (also side by side) and the voice banks are made on first use, so touch <see cref="music"/>
+/// while the game loads. Everything is deterministic: the same clips every run, whatever the threads do.
 /// </summary>
 public sealed class GameSounds
 {
@@ -25,13 +26,13 @@ public sealed class GameSounds
     /// <param name="voicesFolder">The voice files' folder; <see cref="VoiceBanks.DefaultFolder"/> when null.</param>
     public GameSounds(Log? log = null, string? voicesFolder = null)
     {
-        ui = new UiSounds();
-        weapons = new WeaponSounds();
-        impacts = new ImpactSounds();
-        player = new PlayerSounds();
-        creatures = new CreatureSounds();
-        vehicles = new VehicleSounds();
-        world = new WorldSounds();
+        // the groups share nothing, so they are made side by side; the constructor returns when all are done
+        UiSounds? u = null; WeaponSounds? w = null; ImpactSounds? i = null; PlayerSounds? p = null;
+        CreatureSounds? c = null; VehicleSounds? v = null; WorldSounds? o = null;
+        Parallel.Invoke(
+            () => c = new CreatureSounds(), () => u = new UiSounds(), () => w = new WeaponSounds(), () => p = new PlayerSounds(),
+            () => v = new VehicleSounds(), () => i = new ImpactSounds(), () => o = new WorldSounds());
+        ui = u!; weapons = w!; impacts = i!; player = p!; creatures = c!; vehicles = v!; world = o!;
         _music = new Lazy<MusicTracks>(() => new MusicTracks());
         _voices = new Lazy<CharacterVoice[]>(() => VoiceBanks.Load(voicesFolder ?? VoiceBanks.DefaultFolder, log));
     }

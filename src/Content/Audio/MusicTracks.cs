@@ -16,8 +16,12 @@ public sealed class MusicTracks
 
     internal MusicTracks()
     {
-        amient_music = SoundKit.Loop("music_ambient", AmbientTrack.Render(), 0.75f);
-        action_music = SoundKit.Loop("music_action", ActionTrack.Render(), 0.8f);
+        AudioClip? ambient = null, action = null;
+        Parallel.Invoke(
+            () => ambient = SoundKit.Loop("music_ambient", AmbientTrack.Render(), 0.75f),
+            () => action = SoundKit.Loop("music_action", ActionTrack.Render(), 0.8f));
+        amient_music = ambient!;
+        action_music = action!;
     }
 }
 
@@ -45,5 +49,18 @@ sealed class Score
     }
 
     /// <summary>Adds a sound at a time in beats, wrapping round the loop's end.</summary>
-    public void At(float beats, float[] sound, float gain) => Synth.MixIntoLoop(buffer, sound, beats * beat, gain);
+    public void At(float beats, float[] sound, float gain)
+    {
+        int n = buffer.Length;
+        int off = Synth.SampleCount(beats * beat) % n;
+        for (int done = 0; done < sound.Length;)
+        {
+            int run = Math.Min(sound.Length - done, n - off);
+            var dst = buffer.AsSpan(off, run);
+            var src = sound.AsSpan(done, run);
+            for (int i = 0; i < run; i++) dst[i] += src[i] * gain;
+            done += run;
+            off = 0;
+        }
+    }
 }

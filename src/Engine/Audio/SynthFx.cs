@@ -83,17 +83,18 @@ public static class SynthFx
     public static float[] Fm(float frequency, float seconds, float ratio, float index, float indexHalfLife, float amplitude = 1f)
     {
         var buf = new float[Samples(seconds)];
-        double pc = 0, pm = 0;
-        double dc = frequency / (double)Rate, dm = frequency * ratio / (double)Rate;
-        double k = Math.Pow(0.5, 1.0 / Math.Max(1.0, indexHalfLife * Rate));
-        double idx = index;
+        float pc = 0, pm = 0;
+        float dc = frequency / (float)Rate, dm = frequency * ratio / (float)Rate;
+        float k = (float)Math.Pow(0.5, 1.0 / Math.Max(1.0, indexHalfLife * Rate));
+        float idx = index;
+        const float Tau = 2f * MathF.PI;
         for (int i = 0; i < buf.Length; i++)
         {
-            double mod = idx * Math.Sin(pm * 2 * Math.PI);
-            buf[i] = amplitude * (float)Math.Sin(pc * 2 * Math.PI + mod);
+            float mod = idx * MathF.Sin(pm * Tau);
+            buf[i] = amplitude * MathF.Sin(pc * Tau + mod);
             pc += dc; pm += dm; idx *= k;
-            if (pc > 1) pc -= 1;
-            if (pm > 1) pm -= 1;
+            if (pc >= 1f) pc -= 1f;
+            if (pm >= 1f) pm -= 1f;
         }
         return buf;
     }
