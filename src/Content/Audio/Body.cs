@@ -14,7 +14,8 @@ static class Body
     /// </summary>
     public static float[] Cry(float seconds, int seed, char vowel, float rough, (float at, float hz)[] pitch, (float at, float gain)[] level)
     {
-        var jitter = SynthFx.BrownNoise(seconds + 0.01f, seed);
+        // a slow, small wander of the pitch: a throat is never steady, but stays a voice
+        var jitter = Synth.Normalize(SynthFx.LowPass(SynthFx.BrownNoise(seconds + 0.01f, seed), 12f), 1f);
         float FrequencyAt(float t)
         {
             int i = 0;
@@ -22,14 +23,14 @@ static class Body
             float f = i + 1 >= pitch.Length ? pitch[^1].hz
                 : pitch[i].hz + (pitch[i + 1].hz - pitch[i].hz) * Math.Clamp((t - pitch[i].at) / Math.Max(1e-4f, pitch[i + 1].at - pitch[i].at), 0f, 1f);
             int k = Math.Min(jitter.Length - 1, (int)(t * Synth.Rate));
-            return f * (1f + rough * 0.25f * jitter[k]);
+            return f * (1f + rough * 0.07f * jitter[k]);
         }
         var buzz = Synth.Tone(SynthWave.Saw, FrequencyAt, seconds, 0.8f);
-        var breath = Synth.Gain(Synth.Noise(seconds, seed + 1), 0.15f + 0.35f * rough);
+        var breath = Synth.Gain(Synth.Noise(seconds, seed + 1), 0.04f + 0.16f * rough);
         var throat = Synth.Mix(buzz, breath);
         if (rough > 0f) Synth.Tremolo(throat, 31f + 17f * rough, 0.35f * rough);
         SynthFx.Vowel(throat, vowel, 0.8f);
-        SynthFx.Saturate(throat, 1.5f + 2f * rough);
+        SynthFx.Saturate(Synth.Normalize(throat, 1f), 1.2f + 1.5f * rough);
         return SynthFx.Breakpoints(throat, level);
     }
 
