@@ -48,21 +48,21 @@ static class AmbientTrack
         {
             float at = c * 8f;
             var (pad, bass) = Chords[c];
-            s.At(at, pads[c], 0.16f);
-            s.At(at, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.5f);
-            s.At(at + 4f, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.4f);
+            s.At(at, pads[c], 0.11f);
+            s.At(at, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.4f);
+            s.At(at + 4f, s.Note("bass", bass, 3.5f * s.beat, Bass), 0.32f);
             // soft keys: the chord broken in eighths, twice per chord
             for (int k = 0; k < 16; k++)
             {
                 int n = pad[(k * 3 + k / 4) % pad.Length] + 12;
-                s.At(at + k * 0.5f, s.Note("keys", n, 1.2f * s.beat, Keys), 0.07f + (k % 4 == 0 ? 0.03f : 0f));
+                s.At(at + k * 0.5f, s.Note("keys", n, 1.2f * s.beat, Keys), 0.12f + (k % 4 == 0 ? 0.05f : 0f));
             }
         }
         foreach (var (at, midi, _) in Melody)
         {
             var note = s.Note("pluck", midi, 2.2f, Pluck); // a plucked note rings out the same whatever its written length
-            s.At(at, note, 0.3f);
-            s.At(at + 0.75f, note, 0.11f); // the echo, a dotted eighth later
+            s.At(at, note, 0.6f);
+            s.At(at + 0.75f, note, 0.22f); // the echo, a dotted eighth later
         }
         var music = s.buffer;
         Synth.MixInto(music, Surf(s.seconds), 0f, 0.12f);
