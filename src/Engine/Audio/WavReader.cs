@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Reads small sound files in the RIFF/WAVE format: uncompressed PCM, 8 or 16 bits, one or two channels.
-/// A file that is missing, truncated or not such a file gives one clear log line and a silent (empty) clip,
+/// A file that is missing, truncated, empty or not such a file gives one clear log line and a silent (empty) clip,
 /// never an exception.
 /// </summary>
 public static class WavReader
@@ -85,6 +85,7 @@ public static class WavReader
         if (bits is not (8 or 16)) { error = $"{bits}-bit samples; only 8 and 16 bits are read"; return false; }
         int frameBytes = channels * bits / 8;
         int frames = pcm.Length / frameBytes;
+        if (frames == 0) { error = "no samples in the data chunk"; return false; }
         var samples = new short[frames * channels];
         if (bits == 16)
             for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm[(i * 2)..]);

@@ -57,6 +57,7 @@ public class WavReaderTests
             { "24-bit", Wav([1, 2, 3], bits: 24), "24-bit" },
             { "six channels", Wav(Pcm16(1, 2, 3, 4, 5, 6), channels: 6), "channels" },
             { "no rate", Wav(Pcm16(1), rate: 0), "sample rate" },
+            { "no samples", Wav([]), "no samples" },
         };
     }
 
