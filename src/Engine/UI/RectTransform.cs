@@ -30,6 +30,30 @@ public sealed class RectTransform : Component
         set { Adopt(); _anchoredPosition = value; Apply(); }
     }
 
+    /// <summary>Lower-left corner relative to the lower-left anchor, in the parent's units.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var d = value - offsetMin;
+            sizeDelta -= d;
+            anchoredPosition += d * (Vector2.One - pivot);
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the upper-right anchor, in the parent's units.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var d = value - offsetMax;
+            sizeDelta += d;
+            anchoredPosition += d * pivot;
+        }
+    }
+
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max) { Adopt(); anchorMin = min; anchorMax = max; Apply(); }
 

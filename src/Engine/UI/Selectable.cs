@@ -34,7 +34,11 @@ public abstract class Selectable : MonoBehaviour, IPointerDownHandler, IPointerU
     {
         isPointerDown = isPointerInside = false;
         _downCount = 0;
-        if (hasSelection) ui.SetSelectedGameObject(null);
+        if (hasSelection)
+        {
+            hasSelection = false;
+            if (ReferenceEquals(ui.currentSelectedGameObject, gameObject)) ui.SetSelectedGameObject(null);
+        }
         if (targetGraphic is not null) targetGraphic._tint = normalColor;
     }
 

@@ -31,12 +31,10 @@ public class UIEventBase
         return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
     }
 
-    private protected static void Report(Exception e, GameObject? where)
+    /// <summary>A listener failed: the others still ran; the first failure goes on to the caller (the UI pass or a hook), which logs it.</summary>
+    private protected static void Rethrow(Exception? first)
     {
-        var rt = where?.runtime;
-        if (rt is null) throw new InvalidOperationException("UI event listener failed", e);
-        rt.log.Error($"UI event listener failed: {e}");
-        if (rt.rethrowExceptions) throw new ComponentException("UI event listener failed", e);
+        if (first is not null) throw new InvalidOperationException("a UI event listener failed: " + first.Message, first);
     }
 }
 
@@ -49,6 +47,7 @@ public sealed class UIEvent : UIEventBase, ICloneable<UIEvent>
     /// <summary>Calls every listener in the order they were added.</summary>
     public void Invoke()
     {
+        Exception? first = null;
         foreach (var (call, target, method) in _listeners.ToArray())
         {
             try
@@ -56,8 +55,9 @@ public sealed class UIEvent : UIEventBase, ICloneable<UIEvent>
                 if (call is Action a) a();
                 else if (target is not null && method is not null) target.SendMessage(method);
             }
-            catch (Exception e) { Report(e, target ?? (call?.Target as Component)?.gameObject); }
+            catch (Exception e) { first ??= e; }
         }
+        Rethrow(first);
     }
 
     public UIEvent CloneFor(CloneMap map)
@@ -77,6 +77,7 @@ public sealed class UIEvent<T> : UIEventBase, ICloneable<UIEvent<T>>
     /// <summary>Calls every listener with the value; named operations receive it as their argument.</summary>
     public void Invoke(T value)
     {
+        Exception? first = null;
         foreach (var (call, target, method) in _listeners.ToArray())
         {
             try
@@ -84,8 +85,9 @@ public sealed class UIEvent<T> : UIEventBase, ICloneable<UIEvent<T>>
                 if (call is Action<T> a) a(value);
                 else if (target is not null && method is not null) target.SendMessage(method, value);
             }
-            catch (Exception e) { Report(e, target ?? (call?.Target as Component)?.gameObject); }
+            catch (Exception e) { first ??= e; }
         }
+        Rethrow(first);
     }
 
     public UIEvent<T> CloneFor(CloneMap map)

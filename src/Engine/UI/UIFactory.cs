@@ -49,6 +49,26 @@ public static class UIFactory
         return rt;
     }
 
+    /// <summary>An element spanning part of its parent (anchors as fractions), inset by distances from those anchors: left, bottom, right, top.</summary>
+    public static RectTransform Inset(Transform? parent, string name, Vector2 anchorMin, Vector2 anchorMax, float left, float bottom, float right, float top)
+    {
+        var rt = Element(parent, name, anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        rt.offsetMin = new Vector2(left, bottom);
+        rt.offsetMax = new Vector2(-right, -top);
+        return rt;
+    }
+
+    /// <summary>A text spanning part of its parent, inset like <see cref="Inset"/>.</summary>
+    public static Text InsetLabel(Transform? parent, string name, string text, int size, Vector2 anchorMin, Vector2 anchorMax, float left, float bottom, float right, float top,
+        TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false, Color? color = null)
+    {
+        var t = Label(null, name, text, size, anchorMin, anchorMax, Vector2.Zero, Vector2.Zero, alignment, bold, color);
+        t.rectTransform.offsetMin = new Vector2(left, bottom);
+        t.rectTransform.offsetMax = new Vector2(-right, -top);
+        if (parent is not null) t.transform.SetParent(parent, false);
+        return t;
+    }
+
     /// <summary>An element filling its parent, inset by a margin on every side.</summary>
     public static RectTransform Stretch(Transform? parent, string name, float margin = 0f) =>
         Element(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * margin, -2 * margin));
@@ -154,6 +174,7 @@ public static class UIFactory
         var rt = Anchored(null, name, anchor, position, size);
         var bg = rt.gameObject.AddComponent(new Image { color = UITheme.field, cornerRadius = 10f });
         var ph = Label(rt.transform, "Placeholder", placeholder, fontSize, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, 0), TextAnchor.MiddleLeft, color: UITheme.textMuted.WithAlpha(0.6f));
+        ph.horizontalOverflow = HorizontalWrapMode.Overflow;
         var tx = Label(rt.transform, "Text", "", fontSize, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-32, 0), TextAnchor.MiddleLeft);
         tx.horizontalOverflow = HorizontalWrapMode.Overflow;
         var f = rt.gameObject.AddComponent(new InputField { textComponent = tx, placeholder = ph, targetGraphic = bg, characterLimit = characterLimit, caretColor = UITheme.accent });

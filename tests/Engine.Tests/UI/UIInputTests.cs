@@ -168,4 +168,31 @@ public class UIInputTests
         Assert.Equal(["Ё", "Ёл", "Ёлк", "Ёлка", "Ёлк", "Ёлка", "Ёлка "], changes);
         Assert.False(field.placeholder!.enabled);
     }
+
+    sealed class Picker : MonoBehaviour
+    {
+        public int picked;
+        public void Pick() => picked++;
+    }
+
+    [Fact]
+    public void Listeners_of_a_template_follow_each_clone()
+    {
+        using var f = new UIFixture();
+        var template = new GameObject("entry");
+        template.AddComponent(new RectTransform { sizeDelta = new Vector2(100, 100) });
+        template.AddComponent(new Image());
+        var button = template.AddComponent<Button>();
+        var picker = template.AddComponent<Picker>();
+        button.onClick.AddListener(template, "Pick");   // by name, as scene builders bind
+        button.onClick.AddListener(picker.Pick);         // a method of the template's own component
+        var a = f.rt.Instantiate(template, f.root);
+        var b = f.rt.Instantiate(template, f.root);
+        b.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(300, 0);
+        f.rt.Step();
+        f.Click(f.Screen(640, 360));
+        Assert.Equal(2, a.GetComponent<Picker>()!.picked);
+        Assert.Equal(0, b.GetComponent<Picker>()!.picked);
+        Assert.Equal(0, picker.picked);
+    }
 }
