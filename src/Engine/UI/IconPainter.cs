@@ -51,19 +51,38 @@ public sealed class IconPainter
         var min = pts[0];
         var max = pts[0];
         foreach (var p in pts) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-        return Shape(min - Vector2.One, max + Vector2.One, p =>
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1), x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1), y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        var crossings = new List<float>();
+        var near = new List<int>();
+        for (int y = y0; y <= y1; y++)
         {
-            float d = float.MaxValue;
-            bool inside = false;
+            // a row at a time: where the edges cross the row's centre (inside test), and which edges pass close (edge smoothing)
+            float cy = y + 0.5f;
+            crossings.Clear();
+            near.Clear();
             for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
             {
-                d = MathF.Min(d, SegmentDistance(p, pts[j], pts[i]));
-                if ((pts[i].Y > p.Y) != (pts[j].Y > p.Y) &&
-                    p.X < (pts[j].X - pts[i].X) * (p.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
-                    inside = !inside;
+                var a = pts[j];
+                var b = pts[i];
+                if ((a.Y > cy) != (b.Y > cy)) crossings.Add(a.X + (cy - a.Y) * (b.X - a.X) / (b.Y - a.Y));
+                if (MathF.Min(a.Y, b.Y) <= cy + 1f && MathF.Max(a.Y, b.Y) >= cy - 1f) near.Add(j);
             }
-            return inside ? -d : d;
-        }, c);
+            crossings.Sort();
+            int k = 0;
+            for (int x = x0; x <= x1; x++)
+            {
+                float cx = x + 0.5f;
+                while (k < crossings.Count && crossings[k] < cx) k++;
+                bool inside = (k & 1) == 1;
+                float d = 2f;
+                var p = new Vector2(cx, cy);
+                foreach (int e in near) d = MathF.Min(d, SegmentDistance(p, pts[e], pts[(e + 1) % pts.Length]));
+                float cover = inside ? Math.Clamp(0.5f + d, 0f, 1f) : Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover > 0f) Put(y * width + x, c, cover, replace: false);
+            }
+        }
+        return this;
     }
 
     public IconPainter FillRoundedRect(RectF r, float radius, Color c)

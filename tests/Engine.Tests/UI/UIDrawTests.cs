@@ -103,4 +103,30 @@ public class UIDrawTests
         // the longest line (17 characters) must fit 120 units: 17 × 0.55 × size ≤ 120 → size 12
         Assert.Equal(12, t.resolvedFontSize);
     }
+
+    [Fact]
+    public void Icon_painter_smooths_edges_and_pictures_round_trip_through_png()
+    {
+        var img = new IconPainter(32, 32)
+            .FillPolygon([new(4, 4), new(28.5f, 4), new(28.5f, 20), new(4, 20)], Color.red)
+            .FillCircle(new(16, 26), 4, Color.white)
+            .ToImageData();
+        Assert.Equal(Color.red, img.GetPixel(10, 10));                  // inside
+        Assert.Equal(0f, img.GetPixel(30, 10).a);                        // outside
+        Assert.InRange(img.GetPixel(28, 10).a, 0.4f, 0.6f);              // the edge at 28.5 cuts the pixel 28…29 in half
+        Assert.Equal(1f, img.GetPixel(27, 10).a);
+        Assert.InRange(img.GetPixel(16, 22).a, 0.3f, 0.7f);              // the circle's top edge cuts its pixel in half
+        Assert.Equal(Color.white, img.GetPixel(16, 26));
+
+        using var png = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(img.rgba, 32, 32, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, png);
+        var back = ImageDecoder.TryDecode(png.ToArray(), out var error);
+        Assert.Null(error);
+        Assert.Equal(img.rgba, back!.rgba);
+
+        Assert.Null(ImageDecoder.TryDecode([1, 2, 3, 4], out error));
+        Assert.Contains("not a JPEG or PNG", error);
+        Assert.Null(ImageDecoder.TryLoad("no/such/picture.jpg", out error));
+        Assert.Contains("does not exist", error);
+    }
 }

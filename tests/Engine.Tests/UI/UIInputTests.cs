@@ -195,4 +195,25 @@ public class UIInputTests
         Assert.Equal(0, b.GetComponent<Picker>()!.picked);
         Assert.Equal(0, picker.picked);
     }
+
+    [Fact]
+    public void Two_fingers_hold_two_buttons_at_once_and_each_lets_go_on_its_own()
+    {
+        using var f = new UIFixture();
+        var left = f.Box("Left", 0, 0, 100, 100).gameObject.AddComponent<Button>();
+        var right = f.Box("Right", 200, 0, 100, 100).gameObject.AddComponent<Button>();
+        f.input.Push(InputEvent.TouchEvent(InputEventKind.TouchBegan, 1, f.Screen(50, 50)));
+        f.input.Push(InputEvent.TouchEvent(InputEventKind.TouchBegan, 2, f.Screen(250, 50)));
+        f.rt.Step();
+        Assert.True(left.isPressed);
+        Assert.True(right.isPressed);
+        f.input.Push(InputEvent.TouchEvent(InputEventKind.TouchMoved, 1, f.Screen(150, 50))); // slides off: still held
+        f.input.Push(InputEvent.TouchEvent(InputEventKind.TouchEnded, 2, f.Screen(250, 50)));
+        f.rt.Step();
+        Assert.True(left.isPressed);
+        Assert.False(right.isPressed);
+        f.input.Push(InputEvent.TouchEvent(InputEventKind.TouchEnded, 1, f.Screen(150, 50)));
+        f.rt.Step();
+        Assert.False(left.isPressed);
+    }
 }
