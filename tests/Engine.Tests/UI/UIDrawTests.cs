@@ -109,13 +109,13 @@ public class UIDrawTests
     {
         var img = new IconPainter(32, 32)
             .FillPolygon([new(4, 4), new(28.5f, 4), new(28.5f, 20), new(4, 20)], Color.red)
-            .FillCircle(new(16, 26), 4, Color.white)
+            .FillCircle(new(16, 26), 4.5f, Color.white)
             .ToImageData();
         Assert.Equal(Color.red, img.GetPixel(10, 10));                  // inside
         Assert.Equal(0f, img.GetPixel(30, 10).a);                        // outside
         Assert.InRange(img.GetPixel(28, 10).a, 0.4f, 0.6f);              // the edge at 28.5 cuts the pixel 28…29 in half
         Assert.Equal(1f, img.GetPixel(27, 10).a);
-        Assert.InRange(img.GetPixel(16, 22).a, 0.3f, 0.7f);              // the circle's top edge cuts its pixel in half
+        Assert.InRange(img.GetPixel(16, 21).a, 0.4f, 0.6f);              // the circle's top edge (y 21.5) cuts its pixel in half
         Assert.Equal(Color.white, img.GetPixel(16, 26));
 
         using var png = new MemoryStream();
