@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A position and a rotation (quaternion) as seven floats, the way saves keep placements.</summary>
+[Serializable]
+public class TRS
+{
+    public float x;
+    public float y;
+    public float z;
+    public float qx;
+    public float qy;
+    public float qz;
+    public float qw;
+
+    public TRS() { }
+
+    public TRS(Vector3 position, Quaternion rotation)
+    {
+        x = position.X; y = position.Y; z = position.Z;
+        qx = rotation.X; qy = rotation.Y; qz = rotation.Z; qw = rotation.W;
+    }
+
+    public Vector3 position => new(x, y, z);
+    public Quaternion rotation => new(qx, qy, qz, qw);
+}

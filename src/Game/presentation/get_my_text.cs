@@ -1,0 +1,22 @@
+namespace Game;
+
+/// <summary>A UI label that shows word <see cref="my_id"/> of the text table in use.</summary>
+public class get_my_text : Engine.MonoBehaviour
+{
+    /// <summary>Index into the word list.</summary>
+    public int my_id;
+    public localizator? loc;
+    /// <summary>The label's own text element.</summary>
+    public IHudText? text_element;
+
+    protected override void OnEnable() => GetMyText();
+
+    /// <summary>Finds the tables and its own text, and shows its word.</summary>
+    public void GetMyText()
+    {
+        loc = FindObjectOfType<localizator>(includeInactive: true);
+        text_element = GetComponent<IHudText>();
+        if (loc is null || text_element is null) return;
+        text_element.text = loc.Word(my_id);
+    }
+}
