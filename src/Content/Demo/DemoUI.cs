@@ -201,11 +201,10 @@ public static class DemoUI
         var card = UIFactory.Panel(root, "offer", BottomLeft, BottomLeft, new Vector2(528 + 170, 24 + 80), new Vector2(340, 160), UITheme.panel, 18);
         var c = card.transform;
         var ringRoot = UIFactory.Anchored(c, "ads", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(120, 120));
-        var track = ringRoot.gameObject.AddComponent(new Image
+        ringRoot.gameObject.AddComponent(new Image
         {
             type = Image.Type.Filled, fillMethod = Image.FillMethod.Radial360, ringThickness = 8, color = new Color(1, 1, 1, 0.12f), raycastTarget = false,
         });
-        _ = track;
         var timer = UIFactory.Stretch(ringRoot.transform, "timer");
         var ring = timer.gameObject.AddComponent(new Image
         {
@@ -255,8 +254,7 @@ public static class DemoUI
         // the strip: a panel at the top centre that a clip slides in, holds and fades out, then calls EventEnd
         // over the world view (here the map card), as the game's notification strip sits over the scene
         var strip = UIFactory.Anchored(root, "event_system", new Vector2(0.5f, 1), new Vector2(252, -236), new Vector2(420, 48));
-        var group = strip.gameObject.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
-        _ = group;
+        strip.gameObject.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         var window = UIFactory.Panel(strip.transform, "window", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.06f, 0.08f, 0.11f, 0.94f), 24);
         var bar = UIFactory.Panel(window.transform, "bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(8, 24), UITheme.accent, 4);
         bar.raycastTarget = false;

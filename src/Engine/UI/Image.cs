@@ -18,7 +18,15 @@ public sealed class Image : Graphic
     public Sprite? sprite;
     public Type type = Type.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
-    public float fillAmount = 1f;
+    float _fillAmount = 1f;
+
+    /// <summary>How much of a filled image shows, 0 … 1 (values outside are clamped).</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
     public int fillOrigin;
     public bool fillClockwise = true;
     /// <summary>Keep the picture's proportions, centred in the rectangle.</summary>
@@ -52,7 +60,9 @@ public sealed class Image : Graphic
         float fill = Math.Clamp(fillAmount, 0f, 1f);
         if (type == Type.Filled && fill <= 0f) return;
 
-        if (type == Type.Filled && fillMethod == FillMethod.Radial360 && fill < 1f || type == Type.Filled && fillMethod == FillMethod.Radial360 && sprite is null)
+        // a radial fill without a picture is a ring or disc, whatever the amount
+        bool radial = type == Type.Filled && fillMethod == FillMethod.Radial360;
+        if (radial && (fill < 1f || sprite is null))
         {
             DrawRadial(ctx, rt, local, fill, col);
             return;

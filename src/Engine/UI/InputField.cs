@@ -196,6 +196,4 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUIPostDraw
         Deactivate();
         base.OnDisable();
     }
-
-    internal Vector2 CaretForTests(UISystem ui) => textComponent is not null && textComponent.CaretAt(ui, _caret, out var p, out _) ? p : default;
 }

@@ -13,7 +13,15 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    string _text = "";
+
+    /// <summary>What the element shows; '\n' breaks lines. Null reads as empty.</summary>
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
     public int fontSize = 24;
     public FontStyle fontStyle = FontStyle.Normal;
     public TextAnchor alignment = TextAnchor.UpperLeft;
@@ -39,7 +47,15 @@ public sealed class Text : Graphic
 
     internal sealed class Layout
     {
-        public string text = "";
+        string _text = "";
+
+    /// <summary>What the element shows; '\n' breaks lines. Null reads as empty.</summary>
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
         public float width, height;
         public int size, font;
         public HorizontalWrapMode wrap;

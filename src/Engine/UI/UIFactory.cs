@@ -132,7 +132,7 @@ public static class UIFactory
     {
         var rt = Anchored(null, name, anchor, position, size);
         float track = MathF.Max(4f, size.Y * 0.28f);
-        var hit = rt.gameObject.AddComponent(new Image { color = Color.clear }); // catches presses over the whole height
+        rt.gameObject.AddComponent(new Image { color = Color.clear }); // catches presses over the whole height
         var bg = Panel(rt.transform, "Background", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, track), UITheme.panelLight, track * 0.5f);
         bg.raycastTarget = false;
         var fillArea = Element(rt.transform, "Fill Area", new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, track));
@@ -140,10 +140,8 @@ public static class UIFactory
         fill.raycastTarget = false;
         var handleArea = Element(rt.transform, "Handle Slide Area", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var handle = Panel(handleArea.transform, "Handle", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(size.Y, 0), Color.white, size.Y * 0.5f);
-        handle.rectTransform.sizeDelta = new Vector2(size.Y, 0);
         var s = rt.gameObject.AddComponent(new Slider { fillRect = fill.rectTransform, handleRect = handle.rectTransform, minValue = min, maxValue = max, targetGraphic = handle });
         s.SetValueWithoutNotify(value);
-        _ = hit;
         if (parent is not null) rt.transform.SetParent(parent, false);
         return s;
     }

@@ -8,7 +8,7 @@ namespace Engine;
 /// Each frame, before Update, the input pass lays the canvases out, finds the elements that catch the pointer
 /// and sends press, release, click, drag, hover and wheel events to their handler interfaces; after the 3D passes
 /// the render pass draws every canvas (sort order, then hierarchy order).
-/// The mouse is pointer -1; every finger is a pointer of its own id. The top-most element under a pointer takes
+/// The mouse is pointer -1 (not while the cursor is captured for mouse look); every finger is a pointer of its own id. The top-most element under a pointer takes
 /// its press, and a press belongs to the element it began on: its drag, release and click go there even if the
 /// pointer moves off.
 /// </summary>
@@ -203,7 +203,8 @@ public sealed class UISystem
             bool began = t.phase == TouchPhase.Began || ended && !known;
             Pointer(t.fingerId, t.position, began, ended, hover: false);
         }
-        if (!input.mouseActsAsTouch)
+        // a captured cursor (mouse look) is no pointer: clicks then belong to the game, not to the HUD under the crosshair
+        if (!input.mouseActsAsTouch && !input.cursorLocked)
         {
             Pointer(-1, input.mousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), hover: true);
             if (input.mouseScrollDelta != 0f) Scroll(input.mousePosition, input.mouseScrollDelta);

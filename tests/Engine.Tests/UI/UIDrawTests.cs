@@ -129,4 +129,26 @@ public class UIDrawTests
         Assert.Null(ImageDecoder.TryLoad("no/such/picture.jpg", out error));
         Assert.Contains("does not exist", error);
     }
+
+    [Fact]
+    public void Moving_an_element_through_its_transform_moves_its_anchored_position()
+    {
+        // the map's centring: the picture moves by the offset between its own position and the player icon's
+        using var f = new UIFixture();
+        var frame = f.Box("frame", 400, 200, 400, 300);
+        var picture = UIFactory.Anchored(frame.transform, "map", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256, 256));
+        picture.transform.localScale = new Vector3(2, 2, 1);
+        var icon = UIFactory.Anchored(picture.transform, "player", new Vector2(0.5f, 0.5f), new Vector2(40, -25), new Vector2(10, 10));
+        f.rt.Step();
+        var m = picture.transform.position;
+        var p = icon.transform.position;
+        picture.transform.position = m + (m - p);
+        f.rt.Step();
+        Assert.Equal(new Vector2(-80, 50), picture.anchoredPosition);
+        Assert.Equal(m.X, icon.transform.position.X, 3);
+        Assert.Equal(m.Y, icon.transform.position.Y, 3);
+        Assert.Equal(new Vector2(600, 720 - 350), Centre(icon.GetScreenRect()));
+    }
+
+    static Vector2 Centre(RectF r) => new(r.x + r.width / 2, r.y + r.height / 2);
 }
