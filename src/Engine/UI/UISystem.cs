@@ -209,6 +209,11 @@ public sealed class UISystem
             Pointer(-1, input.mousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), hover: true);
             if (input.mouseScrollDelta != 0f) Scroll(input.mousePosition, input.mouseScrollDelta);
         }
+        else if (_pointers.TryGetValue(-1, out var mouse))
+        {
+            if (mouse.pressed) Release(mouse, null);
+            UpdateHover(mouse, null);
+        }
         // fingers that vanished without an end
         _gone.Clear();
         foreach (var (id, e) in _pointers)
