@@ -41,6 +41,13 @@ public sealed class Sprite
     public static Sprite FromTexture(int texture, int width, int height, bool flipY = false) =>
         new(null, width, height, texture) { flipY = flipY };
 
+    /// <summary>
+    /// The picture of a render target (the map, a slot picture). Render targets keep their bottom row first, as
+    /// OpenGL does, so the sprite draws them flipped to come out upright.
+    /// </summary>
+    public static Sprite FromRenderTarget(IRenderer r, int target, int width, int height) =>
+        new(null, width, height, r.RenderTargetTexture(target)) { flipY = true, name = "render target" };
+
     /// <summary>The sprite's texture on this renderer, uploading the pixels on first use.</summary>
     public int TextureFor(IRenderer r)
     {
