@@ -58,8 +58,11 @@ public static class Program
         var map = At(rt, "demo_ui/map/frame");
         input.PushAt(50, InputEvent.MouseMove(map, Vector2.Zero));
         input.PushAt(51, InputEvent.Wheel(1));
-        // hover the save button
+        // hover the save button, then hold the post button down
         input.PushAt(60, InputEvent.MouseMove(At(rt, "demo_ui/settings/save"), Vector2.Zero));
+        var post = At(rt, "demo_ui/notify_card/post");
+        input.PushAt(64, InputEvent.MouseMove(post, Vector2.Zero));
+        input.PushAt(65, InputEvent.MouseButton(0, true, post));
     }
 }
 
