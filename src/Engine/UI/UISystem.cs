@@ -110,7 +110,9 @@ public sealed class UISystem
                 case Mask m when m.enabled: mask = m; break;
             }
         }
-        if (rt is null) return; // not a UI element: nothing below it is drawn by the canvas
+        // a plain object under a canvas (a container made without a rectangle) becomes one that fills its parent
+        rt ??= go.AddComponent(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero });
+        comps = go.components;
         rt.Refresh();
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutController lc && comps[i].isActiveAndEnabled) lc.Arrange();

@@ -15,6 +15,14 @@ public class UIInputTests
         Assert.Null(f.root.Find("panel/front/count"));
         Assert.Null(f.root.Find("panel/back/count/more"));
         Assert.Null(f.root.Find("nothing"));
+
+        // a container made without a rectangle fills its parent, and what is inside it still catches the pointer
+        var plain = new GameObject("plain");
+        plain.transform.SetParent(f.root, false);
+        var inside = f.Box("inside", 0, 0, 50, 50, plain.transform);
+        f.rt.Step();
+        Assert.Equal(f.canvas.rectTransform.size, plain.GetComponent<RectTransform>()!.size);
+        Assert.Same(inside.gameObject, f.rt.ui.Raycast(f.Screen(25, 25)));
     }
 
     [Fact]
