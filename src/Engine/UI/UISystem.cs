@@ -30,6 +30,9 @@ public sealed class UISystem
     /// <summary>The element with focus (an input field being typed into), if any.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    /// <summary>True while a text field has the focus: keyboard shortcuts should wait.</summary>
+    public bool isTyping => currentSelectedGameObject is { } go && !go.isDestroyed && go.GetComponent<InputField>() is { isFocused: true };
+
     internal UISystem(Runtime rt)
     {
         _rt = rt;

@@ -164,6 +164,7 @@ public class UIInputTests
 
         f.Click(f.Screen(300, 300));
         Assert.True(field.isFocused);
+        Assert.True(f.rt.ui.isTyping);
         f.Type("Ёлка");
         f.Key(KeyCode.Backspace);
         f.Type("а №12");   // the limit of 5 keeps "Ёлка " only
