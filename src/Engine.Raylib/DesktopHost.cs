@@ -34,7 +34,16 @@ public static class DesktopHost
     public static DesktopBackends Open(DesktopOptions options)
     {
         if (!HasDisplay()) throw new NoDisplayException();
-        throw new PlatformNotSupportedException("the desktop window is not built yet");
+        // raylib crashes the process when the X server does not answer: ask Xlib first
+        if (!DisplayProbe.CanOpenWindow(out var problem)) throw new PlatformNotSupportedException(problem);
+        var window = new PlaceholderWindow(options);   // placeholder until RaylibWindow lands
+        return new DesktopBackends
+        {
+            window = window,
+            renderer = new PlaceholderRenderer(),      // placeholder until RaylibRenderer lands
+            input = new RaylibInput(),
+            audio = new RaylibAudio(options.log),
+        };
     }
 }
 

@@ -78,35 +78,75 @@ public sealed class HeadlessRenderer : IRenderer
     public ImageData? CaptureScreen() => null;
 }
 
-/// <summary>Sound with no device: remembers what was played so tests can check it.</summary>
+/// <summary>One voice started on the headless device, as recorded for tests.</summary>
+public sealed class HeadlessVoice
+{
+    public int voice, clip;
+    public float volume, pitch, pan;
+    public bool loop, paused;
+    /// <summary>Seconds of the clip played so far (advanced by <see cref="HeadlessAudio.Update"/>).</summary>
+    public float position;
+    public float length;
+}
+
+/// <summary>
+/// Sound with no device: remembers what was played so tests can check it. Voices advance by
+/// <see cref="secondsPerUpdate"/> (times their pitch) on every <see cref="Update"/>, so clips end on game time.
+/// </summary>
 public sealed class HeadlessAudio : IAudioDevice
 {
     int _next = 1;
-    readonly Dictionary<int, (int clip, bool loop, float length)> _voices = new();
+    readonly Dictionary<int, HeadlessVoice> _voices = new();
     readonly Dictionary<int, float> _clipLengths = new();
+    /// <summary>Clip handles in the order they were played.</summary>
     public readonly List<int> played = new();
+    /// <summary>Every voice ever started, in order (finished ones included).</summary>
+    public readonly List<HeadlessVoice> history = new();
+    /// <summary>How far one <see cref="Update"/> moves the voices; the runtime sets it to each frame's length before calling it.</summary>
+    public float secondsPerUpdate = 1f / 60f;
     public bool available => false;
+    public int clipCount => _clipLengths.Count;
+    /// <summary>Voices playing or paused now.</summary>
+    public IEnumerable<HeadlessVoice> voices => _voices.Values;
+
     public int CreateClip(short[] pcm, int sampleRate, int channels)
     {
         int id = _next++;
-        _clipLengths[id] = pcm.Length / (float)(sampleRate * Math.Max(1, channels));
+        _clipLengths[id] = pcm.Length / (float)(Math.Max(1, sampleRate) * Math.Max(1, channels));
         return id;
     }
     public void DestroyClip(int clip) => _clipLengths.Remove(clip);
     public int Play(int clip, float volume, float pitch, float pan, bool loop)
     {
+        if (!_clipLengths.TryGetValue(clip, out var length)) return 0;
         played.Add(clip);
         int id = _next++;
-        _voices[id] = (clip, loop, _clipLengths.GetValueOrDefault(clip));
+        var v = new HeadlessVoice { voice = id, clip = clip, volume = volume, pitch = pitch, pan = pan, loop = loop, length = length };
+        _voices[id] = v;
+        history.Add(v);
         return id;
     }
     public void Stop(int voice) => _voices.Remove(voice);
-    public void SetPaused(int voice, bool paused) { }
-    public void SetVolume(int voice, float volume) { }
-    public void SetPitch(int voice, float pitch) { }
-    public void SetPan(int voice, float pan) { }
+    public void SetPaused(int voice, bool paused) { if (_voices.TryGetValue(voice, out var v)) v.paused = paused; }
+    public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) v.volume = volume; }
+    public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var v)) v.pitch = pitch; }
+    public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) v.pan = pan; }
+    /// <summary>True while the voice plays or is paused; false once it has finished or was stopped.</summary>
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
-    public void Update() { }
+    public HeadlessVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
+    public void Update()
+    {
+        List<int>? done = null;
+        foreach (var v in _voices.Values)
+        {
+            if (v.paused) continue;
+            v.position += secondsPerUpdate * v.pitch;
+            if (v.position < v.length) continue;
+            if (v.loop && v.length > 0f) v.position %= v.length;
+            else (done ??= new List<int>()).Add(v.voice);
+        }
+        if (done is not null) foreach (var id in done) _voices.Remove(id);
+    }
     public void Dispose() { }
 }
 

@@ -57,12 +57,15 @@ public sealed class Platform
     }
 
     /// <summary>The data folder: <paramref name="overrideDir"/>, else $XDG_DATA_HOME/outpost-island, else ~/.local/share/outpost-island.</summary>
-    public static string DefaultDataFolder(string? overrideDir = null)
+    public static string DefaultDataFolder(string? overrideDir = null) =>
+        DefaultDataFolder(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same rules with the environment and the home folder given (tests). A relative XDG_DATA_HOME is ignored, as the XDG rules say.</summary>
+    public static string DefaultDataFolder(string? overrideDir, Func<string, string?> env, string home)
     {
         if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "outpost-island");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "outpost-island");
     }
 

@@ -56,7 +56,7 @@ public sealed class SettingsStore
             var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             foreach (var (k, v) in Section(root, "int")) _ints[k] = v.GetValue<int>();
-            foreach (var (k, v) in Section(root, "float")) _floats[k] = (float)v.GetValue<double>();
+            foreach (var (k, v) in Section(root, "float")) _floats[k] = ReadFloat(v);
             foreach (var (k, v) in Section(root, "string")) _strings[k] = v.GetValue<string>();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
@@ -67,6 +67,23 @@ public sealed class SettingsStore
             catch (Exception moveError) { _log.Warn($"settings: cannot move the broken file aside: {moveError.Message}"); }
             _log.Warn($"settings: {_path} could not be read ({e.Message}); kept it as {bad} and started with defaults");
         }
+    }
+
+    // JSON has no NaN or infinities: those are kept as the strings "NaN", "Infinity" and "-Infinity"
+    static JsonNode? WriteFloat(float v) =>
+        float.IsFinite(v) ? JsonValue.Create((double)v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture));
+
+    static float ReadFloat(JsonNode v)
+    {
+        if (v is JsonValue jv && jv.TryGetValue<string>(out var text))
+            return text switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                _ => throw new FormatException($"'{text}' is not a float"),
+            };
+        return (float)v.GetValue<double>();
     }
 
     static IEnumerable<(string, JsonNode)> Section(JsonObject root, string name)
@@ -85,7 +102,7 @@ public sealed class SettingsStore
             var root = new JsonObject
             {
                 ["int"] = new JsonObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-                ["float"] = new JsonObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create((double)p.Value)))),
+                ["float"] = new JsonObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, WriteFloat(p.Value)))),
                 ["string"] = new JsonObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
             };
             AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -13,6 +13,8 @@ internal sealed class MessageCacheEntry
     public int version = -1;
     public Component[] targets = [];
     public Delegate[] calls = [];
+    /// <summary>The same calls as an <c>Action&lt;Component, T&gt;[]</c> for the entry's static argument type T.</summary>
+    public object typedCalls = Array.Empty<Delegate>();
     public MessageCacheEntry? next;
 }
 
@@ -23,7 +25,7 @@ internal sealed class MessageCacheEntry
 /// </summary>
 internal static class MessageDispatch
 {
-    static readonly ConcurrentDictionary<(Type comp, string name, Type staticArg, Type? arg), Delegate?> Cache = new();
+    static readonly ConcurrentDictionary<(Type comp, string name, Type staticArg, Type? arg, bool guarded), Delegate?> Cache = new();
     const int PerObjectEntries = 4;
 
     public static void Send(GameObject go, string name) => Send<NoArg>(go, name, default);
@@ -32,18 +34,19 @@ internal static class MessageDispatch
     {
         if (!go.activeInHierarchy || go.isDestroyed) return;
         Type? argType = typeof(T) == typeof(NoArg) ? null : typeof(T).IsValueType ? typeof(T) : arg?.GetType();
-        var entry = Lookup(go, name, typeof(T), argType);
+        // the entry used last sits first: check it before walking the list
+        var entry = go._messageCache;
+        if (entry is null || !ReferenceEquals(entry.name, name) || entry.staticType != typeof(T) || entry.argType != argType
+            || entry.version != go._componentsVersion)
+            entry = Lookup(go, name, typeof(T), argType);
         var targets = entry.targets;
-        var calls = entry.calls;
+        // built for this entry's static type, which is T
+        var calls = System.Runtime.CompilerServices.Unsafe.As<Action<Component, T>[]>(entry.typedCalls);
+        // each call reports its own failure (see Build), so this loop needs no protected region
         for (int i = 0; i < targets.Length; i++)
         {
             var c = targets[i];
-            if (c.isDestroyed) continue;
-            try { ((Action<Component, T>)calls[i])(c, arg); }
-            catch (Exception e) when (go.runtime is not null)
-            {
-                go.runtime.lifecycle.Report(c, "message " + name, e);
-            }
+            if (!c.isDestroyed) calls[i](c, arg);
         }
     }
 
@@ -110,20 +113,28 @@ internal static class MessageDispatch
         var calls = new List<Delegate>();
         foreach (var c in go.components)
         {
-            var d = Resolve(c.GetType(), e.name, e.staticType, e.argType);
+            var d = Resolve(c.GetType(), e.name, e.staticType, e.argType, guarded: true);
             if (d is null) continue;
             targets.Add(c);
             calls.Add(d);
         }
         e.targets = targets.ToArray();
         e.calls = calls.ToArray();
+        var typed = Array.CreateInstance(typeof(Action<,>).MakeGenericType(typeof(Component), e.staticType), calls.Count);
+        for (int i = 0; i < calls.Count; i++) typed.SetValue(calls[i], i);
+        e.typedCalls = typed;
         e.version = go._componentsVersion;
     }
 
-    static Delegate? Resolve(Type comp, string name, Type staticArg, Type? arg) =>
-        Cache.GetOrAdd((comp, name, staticArg, arg), k => Build(k.comp, k.name, k.staticArg, k.arg));
+    static Delegate? Resolve(Type comp, string name, Type staticArg, Type? arg, bool guarded = false) =>
+        Cache.GetOrAdd((comp, name, staticArg, arg, guarded), k => Build(k.comp, k.name, k.staticArg, k.arg, k.guarded));
 
-    static Delegate? Build(Type comp, string name, Type staticArg, Type? arg)
+    /// <summary>
+    /// Compiles the call. A guarded call (the named message) catches what the method throws and reports it
+    /// against the component, so one failing receiver does not stop the others; a protected region inside the
+    /// small compiled call costs far less than one around the sending loop.
+    /// </summary>
+    static Delegate? Build(Type comp, string name, Type staticArg, Type? arg, bool guarded)
     {
         MethodInfo? best = null;
         int bestDepth = int.MaxValue;
@@ -159,8 +170,24 @@ internal static class MessageDispatch
             call = Expression.Call(Expression.Convert(cParam, comp), noParam);
         }
         if (call is null) return null;
+        if (guarded)
+        {
+            var ex = Expression.Parameter(typeof(Exception), "e");
+            var report = Expression.Call(ReportMethod, cParam, Expression.Constant("message " + name), ex);
+            call = Expression.TryCatch(Expression.Block(typeof(void), call), Expression.Catch(ex, report));
+        }
         var lambdaType = typeof(Action<,>).MakeGenericType(typeof(Component), staticArg);
         return Expression.Lambda(lambdaType, call, cParam, aParam).Compile();
+    }
+
+    static readonly MethodInfo ReportMethod = typeof(MessageDispatch).GetMethod(nameof(ReportFailure), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>A receiver of a message threw: reported through its runtime (which rethrows in tests); rethrown outside a scene.</summary>
+    static void ReportFailure(Component c, string hook, Exception e)
+    {
+        var rt = c.gameObject.runtime;
+        if (rt is null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        rt.lifecycle.Report(c, hook, e);
     }
 
     static int Distance(Type from, Type to)

@@ -41,6 +41,8 @@ public sealed class Runtime : IDisposable
     public readonly IAudioDevice audioDevice;
     public readonly IInputSource inputSource;
     public readonly IWindowHost? window;
+    /// <summary>Named sections the game adds to the state dump (player, weapons, enemies, ...).</summary>
+    public readonly StateProviders stateProviders = new();
     public bool rethrowExceptions;
 
     internal readonly Lifecycle lifecycle;

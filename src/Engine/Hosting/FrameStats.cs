@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>
+/// Frame statistics of a run: how many frames ran and how long the work of each took (the runtime's frame,
+/// not the wait for the display), as a mean and a 99th percentile in milliseconds.
+/// </summary>
+public sealed class FrameStats
+{
+    readonly List<float> _ms = new();
+    double _sum;
+
+    public int frames => _ms.Count;
+    public double meanMs => _ms.Count == 0 ? 0 : _sum / _ms.Count;
+    public double p99Ms => Percentile(0.99);
+    public double maxMs => _ms.Count == 0 ? 0 : _ms.Max();
+
+    /// <summary>Adds one frame that took <paramref name="milliseconds"/> of work.</summary>
+    public void Add(double milliseconds)
+    {
+        _ms.Add((float)milliseconds);
+        _sum += milliseconds;
+    }
+
+    /// <summary>The frame time below which the fraction <paramref name="q"/> (0 … 1) of frames lie (nearest rank).</summary>
+    public double Percentile(double q)
+    {
+        if (_ms.Count == 0) return 0;
+        var sorted = _ms.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(Math.Clamp(q, 0, 1) * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

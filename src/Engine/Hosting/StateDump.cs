@@ -1,0 +1,107 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>
+/// A JSON snapshot of a run for bug reports and tests: frame statistics (<c>frames</c>, <c>mean_ms</c>,
+/// <c>p99_ms</c>), time, the scene's name, object counts, and one section per provider registered in
+/// <see cref="Runtime.stateProviders"/>. A provider that fails gives <c>{"error": "..."}</c> instead.
+/// </summary>
+public static class StateDump
+{
+    /// <summary>Builds the snapshot.</summary>
+    public static JsonObject Build(Runtime rt, FrameStats? stats = null)
+    {
+        var root = new JsonObject
+        {
+            ["frames"] = stats?.frames ?? rt.time.frameCount,
+            ["mean_ms"] = Round(stats?.meanMs ?? 0),
+            ["p99_ms"] = Round(stats?.p99Ms ?? 0),
+            ["max_ms"] = Round(stats?.maxMs ?? 0),
+            ["frame_count"] = rt.time.frameCount,
+            ["time"] = Round(rt.time.time),
+            ["unscaled_time"] = Round(rt.time.unscaledTime),
+            ["time_scale"] = rt.time.timeScale,
+            ["scene"] = rt.activeScene.name,
+            ["scene_loading"] = rt.scenes.isLoading,
+            ["objects"] = CountObjects(rt),
+            ["input"] = InputState(rt.input),
+            ["audio"] = new JsonObject
+            {
+                ["available"] = rt.audioDevice.available,
+                ["paused"] = rt.audio.pause,
+                ["active_sources"] = rt.audio.activeSourceCount,
+            },
+        };
+        foreach (var (name, provider) in rt.stateProviders.items)
+        {
+            JsonNode? node;
+            try { node = provider(); }
+            catch (Exception e)
+            {
+                rt.log.Warn($"state dump: the '{name}' section failed: {e.Message}");
+                node = new JsonObject { ["error"] = e.Message };
+            }
+            root[name] = node;
+        }
+        return root;
+    }
+
+    /// <summary>Writes the snapshot to a file (replaced atomically); false, with a log line, when it cannot be written.</summary>
+    public static bool Write(string path, Runtime rt, FrameStats? stats = null)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            AtomicFile.WriteAllText(path, Build(rt, stats).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            rt.log.Info($"state written to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            rt.log.Error($"cannot write the state to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    static JsonObject InputState(Input input)
+    {
+        var keys = new JsonArray();
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) if (input.GetKey(k)) keys.Add(k.ToString());
+        return new JsonObject
+        {
+            ["mouse"] = new JsonArray(input.mousePosition.X, input.mousePosition.Y),
+            ["held"] = keys,
+            ["touches"] = input.touchCount,
+            ["cursor_locked"] = input.cursorLocked,
+            ["screen"] = new JsonArray(input.screenWidth, input.screenHeight),
+        };
+    }
+
+    static JsonObject CountObjects(Runtime rt)
+    {
+        int total = 0, active = 0, components = 0;
+        void Walk(GameObject go)
+        {
+            total++;
+            if (go.activeInHierarchy) active++;
+            components += go.components.Count;
+            foreach (var ch in go.transform.children) Walk(ch.gameObject);
+        }
+        foreach (var r in rt.activeScene.rootObjects) Walk(r);
+        foreach (var r in rt.persistentScene.rootObjects) Walk(r);
+        return new JsonObject
+        {
+            ["roots"] = rt.activeScene.rootObjects.Count,
+            ["kept_roots"] = rt.persistentScene.rootObjects.Count,
+            ["total"] = total,
+            ["active"] = active,
+            ["components"] = components,
+            ["updating"] = rt.updateCount,
+        };
+    }
+
+    static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+}

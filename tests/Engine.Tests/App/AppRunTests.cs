@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Engine.Tests.App;
+
+public class AppRunTests
+{
+    static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "outpost-island-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = global::App.Program.Run(args, o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_writes_the_dump_log_and_exits_0()
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "out", "s.json");
+        var (code, _, err) = Run("--headless", "--frames", "30", "--data-dir", dir, "--dump-state", dump, "--lang", "ru");
+        Assert.True(code == 0, err);
+        var json = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal(30, (int)json["frames"]!);
+        Assert.True((double)json["mean_ms"]! >= 0);
+        Assert.True((double)json["p99_ms"]! >= 0);
+        Assert.Equal(0.5, (double)json["time"]!, 3);
+        Assert.Equal(Content.Scenes.Start, (string)json["scene"]!);
+        Assert.Contains("starting: headless", File.ReadAllText(Path.Combine(dir, "outpost-island.log")));
+    }
+
+    [Fact]
+    public void An_input_script_drives_a_headless_run()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "in.txt");
+        File.WriteAllText(script, "# hold W, move the pointer\n0.1 key down W\n0.2 mouse move 640 360\n0.3 key down LeftShift\n0.4 key up LeftShift\n");
+        var dump = Path.Combine(dir, "s.json");
+        var (code, _, err) = Run("--headless", "--seconds", "0.5", "--data-dir", dir, "--input-script", script, "--dump-state", dump);
+        Assert.True(code == 0, err);
+        var input = JsonNode.Parse(File.ReadAllText(dump))!["input"]!;
+        Assert.Equal(["W"], input["held"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal(640, (float)input["mouse"]![0]!);
+    }
+
+    [Fact]
+    public void Garbage_settings_do_not_stop_the_app()
+    {
+        var dir = TempDir();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{{{ garbage");
+        var (code, _, err) = Run("--headless", "--frames", "2", "--data-dir", dir);
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(Path.Combine(dir, "settings.json.bad")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--bogus")]
+    [InlineData("--seconds")]
+    public void A_bad_command_line_prints_the_problem_and_usage_and_exits_2(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith("outpost-island: ", stderr);
+        Assert.Contains("usage: outpost-island", stderr);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0()
+    {
+        var (code, stdout, stderr) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--input-script FILE", stdout);
+        Assert.Empty(stderr);
+    }
+
+    [Fact]
+    public void A_bad_input_script_is_reported_with_its_line_and_exits_2()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "in.txt");
+        File.WriteAllText(script, "0.1 key down W\n0.2 key sideways W\n");
+        var (code, _, stderr) = Run("--headless", "--frames", "2", "--data-dir", dir, "--input-script", script);
+        Assert.Equal(2, code);
+        Assert.Contains("line 2, column 9", stderr);
+        var (missing, _, err2) = Run("--headless", "--data-dir", dir, "--input-script", Path.Combine(dir, "nope.txt"));
+        Assert.Equal(2, missing);
+        Assert.Contains("cannot read", err2);
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_names_headless_and_exits_1()
+    {
+        // a child process, so the display variables can be removed without touching this one
+        var app = Path.Combine(AppContext.BaseDirectory, "outpost-island.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(app);
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("1");
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("--headless", err);
+        Assert.Contains("no display", err);
+    }
+}

@@ -1,0 +1,104 @@
+using Engine;
+
+namespace Engine.Tests.Platform;
+
+public class SettingsStoreTests
+{
+    static string TempFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "outpost-island-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, "settings.json");
+    }
+
+    static Log QuietLog() => new() { echoToStderr = false };
+
+    [Fact]
+    public void Values_survive_a_reopen_and_keep_their_kind()
+    {
+        var path = TempFile();
+        var a = new SettingsStore(path, QuietLog());
+        a.SetInt("Sesion", 3);
+        a.SetFloat("Sens", 0.25f);
+        a.SetString("name", "Ёлка \"quoted\"\n");
+        a.SetInt("replaced", 1);
+        a.SetString("replaced", "now a string");
+        a.SetInt("gone", 5);
+        a.DeleteKey("gone");
+
+        var b = new SettingsStore(path, QuietLog());
+        Assert.Equal(3, b.GetInt("Sesion"));
+        Assert.Equal(0.25f, b.GetFloat("Sens"));
+        Assert.Equal("Ёлка \"quoted\"\n", b.GetString("name"));
+        Assert.Equal("now a string", b.GetString("replaced"));
+        Assert.Equal(0, b.GetInt("replaced"));
+        Assert.False(b.HasKey("gone"));
+        Assert.Equal(7, b.GetInt("missing", 7));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    [InlineData("{\"int\": {\"a\": \"seven\"}}")]
+    [InlineData("{\"int\": {\"a\": 1.5}}")]
+    [InlineData("{\"int\": {\"a\": 1e40}}")]
+    [InlineData("{\"float\": {\"a\": true}}")]
+    [InlineData("{\"string\": {\"a\": 5}}")]
+    [InlineData("{\"int\": {\"ok\": 1, \"bad\": [1]}}")]
+    [InlineData("{\"int\": {\"a\": 1}")]
+    public void A_broken_file_is_kept_aside_and_the_store_starts_empty_and_stays_writable(string contents)
+    {
+        var path = TempFile();
+        File.WriteAllText(path, contents);
+        var log = QuietLog();
+
+        var s = new SettingsStore(path, log);
+
+        Assert.False(s.HasKey("a") || s.HasKey("ok"));
+        Assert.Equal(0.5f, s.GetFloat("Sens", 0.5f));
+        Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+        Assert.Contains(log.recent, l => l.Contains("could not be read") && l.Contains(".bad"));
+        s.SetInt("Sesion", 1);
+        Assert.Equal(1, new SettingsStore(path, QuietLog()).GetInt("Sesion"));
+        Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+    }
+
+    [Fact]
+    public void Invalid_bytes_in_the_file_are_recovered_like_bad_text()
+    {
+        var path = TempFile();
+        File.WriteAllBytes(path, [0xFF, 0xFE, 0x00, 0x7B, 0xC3]);
+        var s = new SettingsStore(path, QuietLog());
+        Assert.False(s.HasKey("a"));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Non_finite_floats_are_stored_and_read_back(float value)
+    {
+        var path = TempFile();
+        var s = new SettingsStore(path, QuietLog());
+        s.SetFloat("x", value);
+        s.SetInt("after", 2);
+        var again = new SettingsStore(path, QuietLog());
+        Assert.Equal(value, again.GetFloat("x"));
+        Assert.Equal(2, again.GetInt("after"));
+    }
+
+    [Fact]
+    public void Without_auto_save_nothing_is_written_until_save()
+    {
+        var path = TempFile();
+        var s = new SettingsStore(path, QuietLog()) { autoSave = false };
+        s.SetInt("a", 1);
+        Assert.False(File.Exists(path));
+        s.Save();
+        Assert.Equal(1, new SettingsStore(path, QuietLog()).GetInt("a"));
+    }
+}
