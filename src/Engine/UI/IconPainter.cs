@@ -21,6 +21,20 @@ public sealed class IconPainter
         _px = new float[width * height * 4];
     }
 
+    /// <summary>Starts from an existing picture (a decoded file, a render read back) to draw over it.</summary>
+    public IconPainter(ImageData start) : this(start.width, start.height)
+    {
+        for (int i = 0; i < width * height; i++)
+        {
+            int k = i * 4;
+            float a = start.rgba[k + 3] / 255f;
+            _px[k] = start.rgba[k] / 255f * a;
+            _px[k + 1] = start.rgba[k + 1] / 255f * a;
+            _px[k + 2] = start.rgba[k + 2] / 255f * a;
+            _px[k + 3] = a;
+        }
+    }
+
     public IconPainter Clear(Color c)
     {
         for (int i = 0; i < width * height; i++) Put(i, c, 1f, replace: true);

@@ -123,6 +123,9 @@ public class UIDrawTests
         var back = ImageDecoder.TryDecode(png.ToArray(), out var error);
         Assert.Null(error);
         Assert.Equal(img.rgba, back!.rgba);
+        var stamped = new IconPainter(back).Line(new(0, 30), new(31, 30), 2, Color.green).ToImageData();
+        Assert.Equal(Color.red, stamped.GetPixel(10, 10));  // the old picture is kept under the new line
+        Assert.Equal(Color.green, stamped.GetPixel(10, 30));
 
         Assert.Null(ImageDecoder.TryDecode([1, 2, 3, 4], out error));
         Assert.Contains("not a JPEG or PNG", error);
