@@ -97,4 +97,41 @@ public class ClipAnimationTests
         rt.RunFor(1.5f);
         Assert.Equal(["end"], rec.calls);
     }
+
+    sealed class Shade : MonoBehaviour
+    {
+        public int calls;
+        public void InCallBack() { calls++; GetComponent<Animation>()!.Play("out"); }
+        public void Deactivate() => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_shade_fades_in_calls_back_fades_out_and_switches_itself_off_even_while_the_game_is_paused()
+    {
+        using var rt = TestRuntime.Create();
+        var go = new GameObject("shade");
+        go.AddComponent(new RectTransform());
+        var img = go.AddComponent(new Image { color = Color.black });
+        var shade = go.AddComponent<Shade>();
+        var anim = go.AddComponent(new Animation { unscaledTime = true });
+        anim.AddClip(new Clip("in").Linear("", ClipProperty.Alpha, 0f, 0f, 0.5f, 1f).Event(0.5f, "InCallBack"));
+        anim.AddClip(new Clip("out").Linear("", ClipProperty.Alpha, 0f, 1f, 0.5f, 0f).Event(0.5f, "Deactivate"));
+        go.SetActive(false);
+        rt.activeScene.Add(go);
+        rt.time.timeScale = 0f;
+
+        go.SetActive(true);                 // switching it on plays the default clip
+        rt.RunFor(0.55f);
+        Assert.Equal(1, shade.calls);
+        Assert.True(anim.IsPlaying("out"));
+        Assert.InRange(img.color.a, 0.85f, 1f);  // "out" began at full black a few frames ago
+        rt.RunFor(1f);
+        Assert.False(go.activeSelf);
+        Assert.Equal(0f, img.color.a, 3);
+        Assert.Equal(1, shade.calls);
+
+        go.SetActive(true);                 // and again from the start
+        Assert.True(anim.IsPlaying("in"));
+        Assert.Equal(0f, img.color.a, 3);
+    }
 }
