@@ -72,7 +72,7 @@ public sealed class Image : Graphic
         Span<Vector2> c = stackalloc Vector2[4];
         rt.LocalRectToScreen(local, c);
         if (sprite is null) ctx.FillQuad(c, col, cornerRadius * UIDrawContext.ElementScale(c, local));
-        else ctx.TextureQuad(sprite.TextureFor(ctx.r), sprite.SourceFor(visible), c, col);
+        else ctx.TextureQuad(sprite.TextureFor(ctx.renderer), sprite.SourceFor(visible), c, col);
     }
 
     void CutLinear(ref RectF local, ref RectF visible, float f)
@@ -119,8 +119,8 @@ public sealed class Image : Graphic
         float inner = ringThickness > 0f ? MathF.Max(0f, outer - ringThickness * UIDrawContext.ElementScale(c, local)) : 0f;
         float start = OriginDegrees();
         float sweep = 360f * fill;
-        if (fillClockwise) ctx.r.DrawRing(centre, inner, outer, start, start + sweep, col);
-        else ctx.r.DrawRing(centre, inner, outer, start - sweep, start, col);
+        if (fillClockwise) ctx.renderer.DrawRing(centre, inner, outer, start, start + sweep, col);
+        else ctx.renderer.DrawRing(centre, inner, outer, start - sweep, start, col);
     }
 
     /// <summary>A radial fill of a picture: a copy of its pixels with the unfilled sector cleared, remade when the fill changes by a step.</summary>

@@ -188,7 +188,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUIPostDraw
         var c = caretColor;
         c.a *= ctx.alpha;
         float w = MathF.Max(1.5f, ctx.scale * 2f);
-        ctx.r.DrawRect(new Backends.RectF(MathF.Round(top.X), top.Y + h * 0.1f, w, h * 0.8f), c);
+        ctx.renderer.DrawRect(new Backends.RectF(MathF.Round(top.X), top.Y + h * 0.1f, w, h * 0.8f), c);
     }
 
     protected internal override void OnDisable()

@@ -208,8 +208,8 @@ public sealed class Text : Graphic
             float x = HorizontalStart(local.width, line.width);
             // glyphs sit a little below the top of their line box
             var pos = new Vector2(MathF.Round(screen.x + x * k), MathF.Round(screen.y + (y + l.size * (LineHeightFactor - 1f) * 0.5f) * k));
-            if (shadow) ctx.r.DrawText(l.font, line.content, pos + new Vector2(MathF.Max(1f, px * 0.06f)), px, 0f, sh);
-            ctx.r.DrawText(l.font, line.content, pos, px, 0f, col);
+            if (shadow) ctx.renderer.DrawText(l.font, line.content, pos + new Vector2(MathF.Max(1f, px * 0.06f)), px, 0f, sh);
+            ctx.renderer.DrawText(l.font, line.content, pos, px, 0f, col);
         }
     }
 

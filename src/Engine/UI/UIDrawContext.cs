@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>What a graphic draws with during the render pass: the renderer, the inherited alpha, the window size.</summary>
 public sealed class UIDrawContext
 {
-    internal IRenderer renderer = null!;
+    internal IRenderer _renderer = null!;
     internal UISystem ui = null!;
     /// <summary>Product of the canvas groups' alpha above the element being drawn.</summary>
     public float alpha { get; internal set; } = 1f;
@@ -14,7 +14,8 @@ public sealed class UIDrawContext
     /// <summary>Pixels per UI unit of the canvas being drawn.</summary>
     public float scale { get; internal set; } = 1f;
 
-    public IRenderer r => renderer;
+    /// <summary>The renderer, for graphics that draw something of their own.</summary>
+    public IRenderer renderer => _renderer;
 
     /// <summary>Fills the element's rectangle with a colour, rounding its corners (radius in UI units) when it is not rotated.</summary>
     public void FillRect(RectTransform rt, Color color, float cornerRadius = 0f)
@@ -35,9 +36,9 @@ public sealed class UIDrawContext
             if (radiusPixels > 0.5f)
             {
                 float shorter = MathF.Min(rect.width, rect.height);
-                renderer.DrawRectRounded(rect, Math.Clamp(2f * radiusPixels / shorter, 0f, 1f), color);
+                _renderer.DrawRectRounded(rect, Math.Clamp(2f * radiusPixels / shorter, 0f, 1f), color);
             }
-            else renderer.DrawRect(rect, color);
+            else _renderer.DrawRect(rect, color);
             return;
         }
         Triangle(c[0], c[1], c[2], color);
@@ -50,8 +51,8 @@ public sealed class UIDrawContext
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(cross) < 1e-6f) return;
         // counter-clockwise as seen on a y-down screen
-        if (cross > 0) renderer.DrawTriangle(a, c, b, color);
-        else renderer.DrawTriangle(a, b, c, color);
+        if (cross > 0) _renderer.DrawTriangle(a, c, b, color);
+        else _renderer.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>Draws part of a texture into a quad given by its window corners (rotation kept, skew ignored).</summary>
@@ -62,14 +63,14 @@ public sealed class UIDrawContext
         {
             var dst = RectTransform.Bounds(c);
             if (dst.width <= 0 || dst.height <= 0) return;
-            renderer.DrawTexture(texture, src, dst, Vector2.Zero, 0f, tint);
+            _renderer.DrawTexture(texture, src, dst, Vector2.Zero, 0f, tint);
             return;
         }
         float w = Vector2.Distance(c[0], c[3]), h = Vector2.Distance(c[0], c[1]);
         if (w <= 0 || h <= 0) return;
         var centre = (c[0] + c[2]) * 0.5f;
         float degrees = MathF.Atan2(c[3].Y - c[0].Y, c[3].X - c[0].X) * 180f / MathF.PI;
-        renderer.DrawTexture(texture, src, new RectF(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), degrees, tint);
+        _renderer.DrawTexture(texture, src, new RectF(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), degrees, tint);
     }
 
     internal static bool IsAxisAligned(ReadOnlySpan<Vector2> c) =>

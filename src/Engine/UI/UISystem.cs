@@ -65,7 +65,7 @@ public sealed class UISystem
     /// <summary>Draws every active canvas after the 3D passes.</summary>
     internal void Render(IRenderer r)
     {
-        _ctx.renderer = r;
+        _ctx._renderer = r;
         Walk(draw: true);
     }
 
@@ -84,7 +84,7 @@ public sealed class UISystem
         if (!draw) _targets.Clear();
         SortCanvases();
         _ctx.ui = this;
-        _ctx.renderer ??= _rt.renderer;
+        _ctx._renderer ??= _rt.renderer;
         _ctx.screenHeight = screen.Y;
         var full = new RectF(0, 0, screen.X, screen.Y);
         foreach (var canvas in _sorted)
@@ -138,7 +138,7 @@ public sealed class UISystem
         if (mask is not null)
         {
             clip = Intersect(clip, rt.GetScreenRect());
-            if (draw) { _ctx.renderer.PushClip(clip); clipped = true; }
+            if (draw) { _ctx._renderer.PushClip(clip); clipped = true; }
         }
         if (!draw || visible)
         {
@@ -151,7 +151,7 @@ public sealed class UISystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IUIPostDraw pd && comps[i].isActiveAndEnabled) pd.DrawAfterChildren(_ctx);
         }
-        if (clipped) _ctx.renderer.PopClip();
+        if (clipped) _ctx._renderer.PopClip();
     }
 
     static RectF Intersect(RectF a, RectF b)
