@@ -110,7 +110,7 @@ public sealed class Image : Graphic
         rt.LocalRectToScreen(local, c);
         if (sprite is not null)
         {
-            int tex = BakeRadial(ctx.r, fill);
+            int tex = BakeRadial(ctx.renderer, fill);
             if (tex != 0) ctx.TextureQuad(tex, sprite.SourceFor(sprite.rect), c, col);
             return;
         }
