@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Backends;
 
 namespace Engine;
@@ -13,8 +12,6 @@ public sealed class Sprite
     public readonly ImageData? pixels;
     public readonly int textureWidth, textureHeight;
     public RectF rect;
-    /// <summary>Pivot as a fraction of the picture (0.5, 0.5 is its centre).</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
     /// <summary>The texture holds its rows bottom-first (render targets on some renderers): draw it flipped.</summary>
     public bool flipY;
     public bool smooth = true;
