@@ -7,7 +7,7 @@ namespace Content.Demo;
 public sealed class DemoMapView : MonoBehaviour, IScrollHandler, IDragHandler, IBeginDragHandler
 {
     public RectTransform? picture;
-    public float zoom = 1.5f, minZoom = 1f, maxZoom = 5f;
+    public float zoom = 3f, minZoom = 1f, maxZoom = 6f;
 
     public void ZoomBy(float k) => zoom = Math.Clamp(zoom * k, minZoom, maxZoom);
 

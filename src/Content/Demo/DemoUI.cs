@@ -148,7 +148,7 @@ public static class DemoUI
         MapIcon(picture.transform, "post_3", icons.outpost, new Vector2(-10, 70), 14);
         MapIcon(picture.transform, "bunker", icons.bunker, new Vector2(18, -70), 14);
         var view = mask.gameObject.AddComponent(new DemoMapView { picture = picture });
-        view.zoom = 1.6f;
+        view.zoom = 3f;
 
         var plus = UIFactory.Button(frame.transform, "zoom_in", "+", TopRight, new Vector2(-30, -30), new Vector2(40, 40), UITheme.panel, UITheme.text, 26);
         var minus = UIFactory.Button(frame.transform, "zoom_out", "−", TopRight, new Vector2(-30, -76), new Vector2(40, 40), UITheme.panel, UITheme.text, 26);
