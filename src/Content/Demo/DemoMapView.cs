@@ -29,6 +29,10 @@ public sealed class DemoMapView : MonoBehaviour, IScrollHandler, IDragHandler, I
         float cover = MathF.Max(frame.X, frame.Y) / 256f;
         float z = MathF.Max(zoom, cover);
         picture.transform.localScale = new Vector3(z, z, 1);
+        // icons keep their size on screen while the picture zooms
+        float k = 2f / z;
+        foreach (var icon in picture.transform.children)
+            if (icon.localScale.X != k) icon.localScale = new Vector3(k, k, 1);
         var half = (new Vector2(256 * z) - frame) * 0.5f;
         var p = picture.anchoredPosition;
         picture.anchoredPosition = new Vector2(Math.Clamp(p.X, -half.X, half.X), Math.Clamp(p.Y, -half.Y, half.Y));
