@@ -36,11 +36,13 @@ public static class DesktopHost
         if (!HasDisplay()) throw new NoDisplayException();
         // raylib crashes the process when the X server does not answer: ask Xlib first
         if (!DisplayProbe.CanOpenWindow(out var problem)) throw new PlatformNotSupportedException(problem);
-        var window = new PlaceholderWindow(options);   // placeholder until RaylibWindow lands
+        var window = new RaylibWindow(options);
+        var renderer = new RaylibRenderer(options.log);
+        window.renderer = renderer;
         return new DesktopBackends
         {
             window = window,
-            renderer = new PlaceholderRenderer(),      // placeholder until RaylibRenderer lands
+            renderer = renderer,
             input = new RaylibInput(),
             audio = new RaylibAudio(options.log),
         };

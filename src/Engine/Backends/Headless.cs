@@ -9,7 +9,11 @@ public sealed class HeadlessRenderer : IRenderer
     public int screenWidth { get; set; } = 1280;
     public int screenHeight { get; set; } = 720;
 
-    public int frames, views, meshDraws, instancedDraws, instances, lineDraws, billboards, rects, textureDraws, texts, rings;
+    public int frames, views, meshDraws, instancedDraws, instances, lineDraws, billboards, rects, textureDraws, texts, rings, texts3D;
+    /// <summary>Handles of the meshes drawn since the last <see cref="BeginFrame"/> (with <see cref="DrawMesh"/>).</summary>
+    public readonly List<int> meshesDrawn = new();
+    /// <summary>The view parameters of the last camera pass.</summary>
+    public ViewParams lastView;
     public readonly List<string> textsDrawn = new();
     public bool recordTexts;
     /// <summary>Ring sectors drawn this frame (centre, radii, start and end degrees), kept while <see cref="recordShapes"/> is set.</summary>
@@ -36,14 +40,16 @@ public sealed class HeadlessRenderer : IRenderer
     public void BeginFrame()
     {
         frames++;
+        meshesDrawn.Clear();
         if (recordTexts) textsDrawn.Clear();
         if (recordShapes) { ringsDrawn.Clear(); rectsDrawn.Clear(); }
     }
-    public void BeginView(in ViewParams view, int target) => views++;
-    public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world) => meshDraws++;
+    public void BeginView(in ViewParams view, int target) { views++; lastView = view; }
+    public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world) { meshDraws++; meshesDrawn.Add(mesh); }
     public void DrawMeshInstanced(int mesh, in MaterialParams material, ReadOnlySpan<Matrix4x4> worlds) { instancedDraws++; instances += worlds.Length; }
     public void DrawLines(ReadOnlySpan<Vector3> points, Color color, float width) => lineDraws++;
     public void DrawBillboards(ReadOnlySpan<Billboard> b, int texture, bool additive) => billboards += b.Length;
+    public void DrawText3D(int font, string text, in Matrix4x4 world, float size, Color color) => texts3D++;
     public void EndView() { }
     public void DrawRect(RectF rect, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }
     public void DrawRectRounded(RectF rect, float roundness, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }

@@ -22,6 +22,28 @@ public sealed class ImageData(int width, int height, byte[] rgba)
         int i = (y * width + x) * 4;
         return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
+
+    /// <summary>The picture as PNG file bytes.</summary>
+    public byte[] EncodePng()
+    {
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the picture as a PNG file at <paramref name="path"/> (its folder is made when missing).
+    /// The file is written next to the target first and then renamed, so a failed write leaves no half file.
+    /// </summary>
+    public void SavePng(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string tmp = full + ".tmp";
+        File.WriteAllBytes(tmp, EncodePng());
+        File.Move(tmp, full, overwrite: true);
+    }
 }
 
 /// <summary>Where and how a camera looks: set once per camera pass.</summary>
@@ -39,8 +61,11 @@ public struct ViewParams
     public Color lightColor;
     public Color ambientColor;
     public bool fog;
+    /// <summary>False: linear fog between <see cref="fogStart"/> and <see cref="fogEnd"/>; true: exponential with <see cref="fogDensity"/>.</summary>
+    public bool fogExponential;
     public Color fogColor;
     public float fogStart, fogEnd;
+    public float fogDensity;
 }
 
 /// <summary>Surface look of a draw call.</summary>
@@ -52,10 +77,18 @@ public struct MaterialParams
     public bool transparent;
     public bool doubleSided;
     public bool vertexColors;
+    /// <summary>Faceted lighting from the triangle's own plane, whatever the mesh normals say (terrain, water).</summary>
+    public bool flatShading;
+    /// <summary>Drawn without fog (the sky dome).</summary>
+    public bool ignoreFog;
+    /// <summary>Adds a sun glint (water, metal).</summary>
+    public bool glossy;
 }
 
 /// <summary>
 /// What the engine needs of a graphics device. Resources are integer handles (0 is "none").
+/// Matrices use the engine's row-vector convention and its left-handed world (y up, +z ahead); triangles are
+/// front-facing when clockwise seen from the front. Camera space looks along +z; projections map depth to −w…w.
 /// Every frame: <see cref="BeginFrame"/>, camera passes (<see cref="BeginView"/> … <see cref="EndView"/>),
 /// then 2D drawing for the user interface in window pixels, then <see cref="EndFrame"/>.
 /// Render-target passes may come before the screen's passes in the same frame.
@@ -91,6 +124,8 @@ public interface IRenderer
     void DrawLines(ReadOnlySpan<Vector3> points, Color color, float width);
     /// <summary>Camera-facing quads (particles): centre, size and colour each; texture 0 draws soft discs.</summary>
     void DrawBillboards(ReadOnlySpan<Billboard> billboards, int texture, bool additive);
+    /// <summary>Text in the 3D world: laid out on the local x/y plane of <paramref name="world"/>, one unit of <paramref name="size"/> per line height, centred on the origin.</summary>
+    void DrawText3D(int font, string text, in Matrix4x4 world, float size, Color color);
     void EndView();
 
     // ---- 2D, in window pixels ----

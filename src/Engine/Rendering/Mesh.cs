@@ -1,13 +1,17 @@
 using System.Numerics;
+using Engine.Backends;
 
 namespace Engine;
 
 /// <summary>
-/// Triangle mesh data made in code. Upload to the graphics device happens on first draw and after
+/// Triangle mesh data made in code. Triangles are clockwise seen from their front (the side the normal
+/// <c>Cross(b - a, c - a)</c> points to). Upload to the graphics device happens on first draw and after
 /// <see cref="MarkChanged"/>; 16-bit indices, so at most 65,535 vertices.
 /// </summary>
 public sealed class Mesh
 {
+    public const int MaxVertices = 65535;
+
     public string name = "mesh";
     public Vector3[] vertices = [];
     public Vector3[]? normals;
@@ -22,15 +26,29 @@ public sealed class Mesh
 
     internal int gpuHandle;
     internal int uploadedVersion = -1;
+    internal IRenderer? uploadedTo;
+    internal int uploadedVertexCount, uploadedIndexCount;
     public int version { get; private set; }
 
     public int vertexCount => vertices.Length;
+    public int triangleCount => triangles.Length / 3;
+    /// <summary>Local bounds; recomputed from the vertices when the mesh changed since they were last computed.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_boundsVersion != version) RecalculateBounds();
+            return new() { center = boundsCenter, extents = boundsExtents };
+        }
+    }
+    int _boundsVersion = -1;
 
     /// <summary>Tells the renderer the data changed (re-uploaded before the next draw).</summary>
     public void MarkChanged() => version++;
 
     public void RecalculateBounds()
     {
+        _boundsVersion = version;
         if (vertices.Length == 0) { boundsCenter = boundsExtents = Vector3.Zero; return; }
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
@@ -41,7 +59,8 @@ public sealed class Mesh
     /// <summary>Smooth normals from the triangles.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[vertices.Length];
+        var n = normals is not null && normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
+        Array.Clear(n);
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -51,5 +70,55 @@ public sealed class Mesh
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         normals = n;
         MarkChanged();
+    }
+
+    /// <summary>The device handle, (re)uploading when the data changed since the last upload.</summary>
+    internal int Ensure(IRenderer r)
+    {
+        if (gpuHandle != 0 && ReferenceEquals(uploadedTo, r) && uploadedVersion == version) return gpuHandle;
+        if (vertices.Length == 0 || triangles.Length < 3) return 0;
+        var data = ToBuffers();
+        if (gpuHandle != 0 && ReferenceEquals(uploadedTo, r) && uploadedVertexCount == vertices.Length && uploadedIndexCount == triangles.Length)
+            r.UpdateMesh(gpuHandle, data);
+        else
+        {
+            if (gpuHandle != 0 && ReferenceEquals(uploadedTo, r)) r.DestroyMesh(gpuHandle);
+            gpuHandle = r.CreateMesh(data, dynamic);
+            uploadedTo = r;
+        }
+        uploadedVersion = version;
+        uploadedVertexCount = vertices.Length;
+        uploadedIndexCount = triangles.Length;
+        return gpuHandle;
+    }
+
+    /// <summary>Frees the device copy (the data stays; the next draw uploads again).</summary>
+    public void ReleaseDeviceCopy()
+    {
+        if (gpuHandle != 0 && uploadedTo is not null) uploadedTo.DestroyMesh(gpuHandle);
+        gpuHandle = 0;
+        uploadedTo = null;
+        uploadedVersion = -1;
+    }
+
+    MeshBuffers ToBuffers()
+    {
+        if (vertices.Length > MaxVertices)
+            throw new InvalidOperationException($"mesh '{name}' has {vertices.Length} vertices; at most {MaxVertices} fit 16-bit indices (split it)");
+        var idx = new ushort[triangles.Length];
+        for (int i = 0; i < idx.Length; i++)
+        {
+            int t = triangles[i];
+            if ((uint)t >= (uint)vertices.Length) throw new InvalidOperationException($"mesh '{name}': triangle index {t} is outside its {vertices.Length} vertices");
+            idx[i] = (ushort)t;
+        }
+        return new MeshBuffers
+        {
+            vertices = vertices,
+            normals = normals is not null && normals.Length == vertices.Length ? normals : null,
+            uv = uv is not null && uv.Length == vertices.Length ? uv : null,
+            colors = colors is not null && colors.Length == vertices.Length ? colors : null,
+            indices = idx,
+        };
     }
 }

@@ -1,17 +1,195 @@
+using System.Numerics;
+using Engine.Backends;
+
 namespace Engine;
 
-/// <summary>Draws the cameras of a runtime through its renderer, then the user interface.</summary>
+/// <summary>
+/// Draws the cameras of a runtime through its renderer, then the user interface. Cameras, lights and
+/// renderers register themselves while enabled. Per camera: sky, opaque renderers, then transparent ones
+/// farthest first.
+/// </summary>
 public sealed class RenderSystem
 {
     readonly Runtime _rt;
+    readonly List<Camera> _cameras = new();
+    readonly List<Light> _lights = new();
+    readonly List<Renderer> _renderers = new();
+    readonly List<(float dist, Renderer r)> _transparent = new();
+    readonly List<Camera> _order = new();
+    readonly RenderPass _pass = new();
+    readonly SkyDome _sky = new();
+
+    /// <summary>Ambient light, sky and fog of this runtime.</summary>
+    public readonly RenderSettings settings = new();
+
+    /// <summary>Draw calls of the last frame (all cameras), for the frame statistics.</summary>
+    public int drawCallsLastFrame { get; private set; }
+    int _drawCalls;
+
     internal RenderSystem(Runtime rt) => _rt = rt;
+
+    internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Register(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Unregister(Renderer r) => _renderers.Remove(r);
+
+    public IReadOnlyList<Camera> cameras => _cameras;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera that draws to the window.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras) if (c.gameObject.tag == "MainCamera") return c;
+            foreach (var c in _cameras) if (c.targetTexture is null) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The light of the scene: the first enabled directional light, or null.</summary>
+    public Light? sun => _lights.Count > 0 ? _lights[0] : null;
 
     /// <summary>Frame pass: renders every enabled camera in depth order, then the canvases.</summary>
     internal void Render()
     {
         var r = _rt.renderer;
+        _drawCalls = 0;
         r.BeginFrame();
+        _order.Clear();
+        _order.AddRange(_cameras);
+        _order.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        foreach (var cam in _order)
+            if (cam.isActiveAndEnabled) RenderCamera(cam);
         _rt.ui.Render(r);
         r.EndFrame();
+        drawCallsLastFrame = _drawCalls;
+    }
+
+    /// <summary>Renders one camera into its target now (outside the frame's passes).</summary>
+    internal void RenderOnce(Camera cam) => RenderCamera(cam);
+
+    void RenderCamera(Camera cam)
+    {
+        var r = _rt.renderer;
+        int target = cam.targetTexture?.Ensure(r) ?? 0;
+        var view = MakeView(cam);
+        r.BeginView(view, target);
+
+        var p = _pass;
+        p.device = r;
+        p.camera = cam;
+        p.cameraPosition = view.cameraPosition;
+        p.cameraRotation = cam.transform.rotation;
+        p.cameraForward = cam.transform.forward;
+        p.frustum = new Frustum(view.view * view.projection);
+        p.settings = settings;
+        p.drawCalls = 0;
+
+        int mask = cam.cullingMask.value;
+        _transparent.Clear();
+        foreach (var rend in _renderers)
+        {
+            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
+            if (rend.isTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(rend.sortPosition, p.cameraPosition), rend));
+                continue;
+            }
+            rend.Render(p);
+        }
+        // the sky after the opaque objects: only the pixels they left uncovered are shaded
+        if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic) _sky.Draw(p, cam);
+        _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+        foreach (var (_, rend) in _transparent) rend.Render(p);
+
+        r.EndView();
+        _drawCalls += p.drawCalls;
+    }
+
+    ViewParams MakeView(Camera cam)
+    {
+        var s = settings;
+        var sun = this.sun;
+        Color clear = cam.clearFlags switch
+        {
+            CameraClearFlags.Skybox => cam.orthographic ? s.skyColor : (s.fog ? s.fogColor : s.horizonColor),
+            _ => cam.backgroundColor,
+        };
+        return new ViewParams
+        {
+            view = cam.worldToCameraMatrix,
+            projection = cam.projectionMatrix,
+            cameraPosition = cam.transform.position,
+            clearColor = clear,
+            clearColorBuffer = cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor,
+            clearDepth = cam.clearFlags != CameraClearFlags.Nothing,
+            viewport = cam.pixelRect,
+            lightDirection = sun is not null ? sun.direction : s.defaultLightDirection,
+            lightColor = sun is not null ? sun.color * sun.intensity : new Color(1, 1, 1, 1),
+            ambientColor = s.ambientLight,
+            fog = s.fog && cam.fog,
+            fogExponential = s.fogMode == FogMode.Exponential,
+            fogColor = s.fogColor,
+            fogStart = s.fogStartDistance,
+            fogEnd = s.fogEndDistance,
+            fogDensity = s.fogDensity,
+        };
+    }
+
+    /// <summary>A sphere around the camera coloured from the horizon to the zenith.</summary>
+    sealed class SkyDome
+    {
+        readonly Mesh _mesh = Build();
+        readonly Material _material = new() { unlit = true, ignoreFog = true, doubleSided = true, vertexColors = true, name = "sky" };
+        Color _horizon, _zenith;
+
+        public void Draw(RenderPass p, Camera cam)
+        {
+            var s = p.settings;
+            var horizon = s.fog ? s.fogColor : s.horizonColor;
+            if (horizon != _horizon || s.skyColor != _zenith) Recolor(horizon, s.skyColor);
+            float radius = cam.farClipPlane * 0.9f;
+            var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(p.cameraPosition);
+            p.DrawMesh(_mesh, _material, world);
+        }
+
+        void Recolor(Color horizon, Color zenith)
+        {
+            _horizon = horizon; _zenith = zenith;
+            var c = _mesh.colors!;
+            for (int i = 0; i < c.Length; i++)
+            {
+                float y = _mesh.vertices[i].Y;
+                float t = y <= 0 ? 0 : MathF.Pow(y, 0.55f);
+                c[i] = Color.Lerp(horizon, zenith, t);
+            }
+            _mesh.MarkChanged();
+        }
+
+        static Mesh Build()
+        {
+            float[] elevations = [-90, -10, 0, 4, 10, 20, 35, 55, 75, 90];
+            const int seg = 16;
+            var v = new List<Vector3>();
+            foreach (var e in elevations)
+            {
+                float el = e * Mathf.Deg2Rad;
+                for (int i = 0; i < seg; i++)
+                {
+                    float a = i * MathF.Tau / seg;
+                    v.Add(new Vector3(MathF.Cos(el) * MathF.Cos(a), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(a)));
+                }
+            }
+            var t = new List<int>();
+            for (int r = 0; r + 1 < elevations.Length; r++)
+                for (int i = 0; i < seg; i++)
+                {
+                    int a = r * seg + i, b = r * seg + (i + 1) % seg, c = a + seg, d = b + seg;
+                    t.AddRange([a, c, b, b, c, d]);
+                }
+            return new Mesh { name = "sky", vertices = v.ToArray(), triangles = t.ToArray(), colors = new Color[v.Count] };
+        }
     }
 }

@@ -35,6 +35,7 @@ public abstract class Component : EngineObject
     protected Input Input => runtime.input;
     protected RandomSource Random => runtime.random;
     protected Physics Physics => runtime.physics;
+    protected Navigation Navigation => runtime.navigation;
     protected SettingsStore PlayerPrefs => runtime.settings;
     protected SceneManager SceneManager => runtime.scenes;
     protected Log Debug => runtime.log;

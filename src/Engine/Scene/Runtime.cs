@@ -19,7 +19,7 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// One running game: scenes, time, input, physics, audio, rendering and the frame loop.
-/// A frame runs: input → fixed steps (FixedUpdate, physics, triggers) → Update → routines → scene loading →
+/// A frame runs: input → fixed steps (FixedUpdate, physics, triggers) → Update → routines → scene loading → navigation agents →
 /// animation → LateUpdate → audio → render → end-of-frame routines → deferred destroys.
 /// Start runs before a component's first fixed step or Update.
 /// </summary>
@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
     public readonly RenderSystem rendering;
     public readonly UISystem ui;
     public readonly AnimationSystem animation;
+    public readonly Navigation navigation;
     public readonly IRenderer renderer;
     public readonly IAudioDevice audioDevice;
     public readonly IInputSource inputSource;
@@ -83,6 +84,7 @@ public sealed class Runtime : IDisposable
         rendering = new RenderSystem(this);
         ui = new UISystem(this);
         animation = new AnimationSystem(this);
+        navigation = new Navigation(this);
     }
 
     /// <summary>Number of components receiving Update.</summary>
@@ -133,6 +135,7 @@ public sealed class Runtime : IDisposable
         lifecycle.RunUpdates();
         coroutines.RunFrame();
         scenes.Step();
+        navigation.Update(dt);
         animation.Update(dt);
         lifecycle.RunLateUpdates();
         audio.Update();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Game;
 
@@ -21,6 +22,13 @@ public class TRS
         x = position.X; y = position.Y; z = position.Z;
         qx = rotation.X; qy = rotation.Y; qz = rotation.Z; qw = rotation.W;
     }
+
+    /// <summary>The placement of <paramref name="t"/>: in world space when <paramref name="world"/>, else relative to its parent.</summary>
+    public TRS(Transform t, bool world)
+        : this(world ? t.position : t.localPosition, world ? t.rotation : t.localRotation) { }
+
+    public Vector3 GetPosition() => new(x, y, z);
+    public Quaternion GetRotation() => new(qx, qy, qz, qw);
 
     public Vector3 position => new(x, y, z);
     public Quaternion rotation => new(qx, qy, qz, qw);

@@ -74,6 +74,7 @@ public partial class game_gui : MonoBehaviour
         FindProgressionInterface();
         health_buy_cost_text.text = Num(health_kit_cost);
         OnStartUp();
+        CheckDerictiories();
         LoadGameState();
         ShowHelpTip(HelpType.first);
     }
@@ -164,25 +165,8 @@ public partial class game_gui : MonoBehaviour
 
     // ---- saves ----
 
-    /// <summary>Writes slot <paramref name="s"/> (the automatic slot is "save").</summary>
-    public void SaveWorld(string s, bool save_player_pos) => WriteSlot(s, save_player_pos);
-
-    /// <summary>Seam: the slot writer.</summary>
-    partial void WriteSlot(string s, bool save_player_pos);
-
     /// <summary>Restores the automatic slot, or starts a new game when there is none.</summary>
     public void LoadGameState() => LoadSave("save");
-
-    /// <summary>Reads a slot into the running game; with no slot reader yet every start is a new game.</summary>
-    public void LoadSave(string save_name)
-    {
-        bool loaded = false;
-        ReadSlot(save_name, ref loaded);
-        if (!loaded) SetDefaultData();
-    }
-
-    /// <summary>Seam: the slot reader; sets <paramref name="loaded"/> when it restored the slot.</summary>
-    partial void ReadSlot(string save_name, ref bool loaded);
 
     /// <summary>New-game state: 100 money, level 1 with no experience, two weapon cells.</summary>
     public void SetDefaultData()

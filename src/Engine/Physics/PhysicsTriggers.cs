@@ -1,0 +1,162 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine;
+
+public sealed partial class Physics
+{
+    readonly object _triggerLock = new();
+    // overlaps seen by the narrow phase during the current step: trigger id << 32 | other id
+    HashSet<long> _seenOverlaps = new(), _spareOverlaps = new();
+    // overlaps currently reported as "inside"
+    readonly Dictionary<long, (Collider trigger, Collider other)> _inside = new();
+    readonly List<long> _keyBuffer = new();
+    readonly List<(Collider trigger, Collider other, bool enter)> _events = new();
+
+    readonly List<IDynamicTreeProxy> _kinematicCandidates = new();
+
+    /// <summary>
+    /// The solver makes no contacts between a kinematic body and static or kinematic ones, so their trigger overlaps
+    /// are found here: each kinematic body that moved this step tests its shapes against the shapes around them.
+    /// One that did not move keeps the overlaps it had.
+    /// </summary>
+    void DetectKinematicTriggerOverlaps()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.isKinematic || !_bodyColliders.TryGetValue(rb, out var cols) || cols.Count == 0) continue;
+            if (!rb._movedThisStep) { KeepOverlapsOf(cols); continue; }
+            foreach (var c in cols)
+            {
+                if (c._shapes is null) continue;
+                foreach (var s in c._shapes) TestKinematicShape(c, s);
+            }
+        }
+    }
+
+    void TestKinematicShape(Collider c, RigidBodyShape s)
+    {
+        _kinematicCandidates.Clear();
+        var box = s.WorldBoundingBox;
+        world.DynamicTree.Query(_kinematicCandidates, box);
+        foreach (var p in _kinematicCandidates)
+        {
+            if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
+            var o = ocs.collider;
+            if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;
+            if (os.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver reports those
+            if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
+            if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
+            if (c.isTrigger) RecordTriggerOverlap(c, o); else RecordTriggerOverlap(o, c);
+        }
+        _kinematicCandidates.Clear();
+    }
+
+    void KeepOverlapsOf(List<Collider> cols)
+    {
+        if (_inside.Count == 0) return;
+        foreach (var (k, p) in _inside)
+        {
+            bool mineTrigger = cols.Contains(p.trigger);
+            if (!mineTrigger && !cols.Contains(p.other)) continue;
+            var other = mineTrigger ? p.other : p.trigger;
+            if (other._owner?.body is { MotionType: MotionType.Dynamic }) continue; // the solver still reports those
+            _seenOverlaps.Add(k);
+        }
+    }
+
+    static long PairKey(Collider trigger, Collider other) => ((long)trigger._id << 32) | (uint)other._id;
+
+    internal void RecordTriggerOverlap(Collider trigger, Collider other)
+    {
+        long key = PairKey(trigger, other);
+        lock (_triggerLock) _seenOverlaps.Add(key);
+    }
+
+    void ForgetTriggerPairs(Collider c)
+    {
+        if (_inside.Count == 0) return;
+        _keyBuffer.Clear();
+        foreach (var (k, p) in _inside) if (ReferenceEquals(p.trigger, c) || ReferenceEquals(p.other, c)) _keyBuffer.Add(k);
+        foreach (var k in _keyBuffer) _inside.Remove(k);
+    }
+
+    /// <summary>
+    /// After a step: new overlaps enter, vanished ones leave. A pair whose bodies are both asleep (or static) is
+    /// not reported by the solver, so it stays inside until one of them wakes.
+    /// </summary>
+    void DeliverTriggers()
+    {
+        var seen = _seenOverlaps;
+        if (seen.Count == 0 && _inside.Count == 0) return;
+        _spareOverlaps.Clear();
+        _seenOverlaps = _spareOverlaps;
+        _spareOverlaps = seen;
+        _events.Clear();
+
+        _keyBuffer.Clear();
+        foreach (var k in seen) if (!_inside.ContainsKey(k)) _keyBuffer.Add(k);
+        _keyBuffer.Sort();
+        foreach (var k in _keyBuffer)
+        {
+            if (!_colliders.TryGetValue((int)(k >> 32), out var t) || !_colliders.TryGetValue((int)(uint)k, out var o)) continue;
+            _inside[k] = (t, o);
+            _events.Add((t, o, true));
+        }
+
+        _keyBuffer.Clear();
+        foreach (var (k, p) in _inside)
+        {
+            if (seen.Contains(k)) continue;
+            if (!IsBodyActive(p.trigger) && !IsBodyActive(p.other) && p.trigger._registered && p.other._registered) continue; // asleep: still inside
+            _keyBuffer.Add(k);
+        }
+        _keyBuffer.Sort();
+        foreach (var k in _keyBuffer)
+        {
+            var p = _inside[k];
+            _inside.Remove(k);
+            _events.Add((p.trigger, p.other, false));
+        }
+
+        if (_events.Count == 0) return;
+        var events = _events.ToArray();
+        foreach (var (t, o, enter) in events)
+        {
+            if (!t._registered || !o._registered) continue;
+            Notify(t, o, enter);
+            if (!t._registered || !o._registered) continue;
+            Notify(o, t, enter);
+        }
+    }
+
+    /// <summary>Calls OnTriggerEnter/Exit(other) on the components of the collider's object and of its body's object.</summary>
+    void Notify(Collider self, Collider other, bool enter)
+    {
+        var go = self.gameObject;
+        NotifyObject(go, other, enter);
+        var bodyObject = self._owner?.gameObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, go)) NotifyObject(bodyObject, other, enter);
+    }
+
+    void NotifyObject(GameObject go, Collider other, bool enter)
+    {
+        if (go.isDestroyed || !go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c._hooks.triggers || c.isDestroyed) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                _rt.lifecycle.Report(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e);
+            }
+        }
+    }
+}

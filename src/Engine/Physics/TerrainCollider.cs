@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// A static height-field collider. Heights are a grid of <c>resolution × resolution</c> samples, either
+/// <see cref="heights"/> indexed [z, x] or <see cref="heightsFlat"/> row by row (z rows of x samples).
+/// Sample (x, z) stands at world <c>origin + (x·cellSize, height, z·cellSize)</c>; the object's transform is not used.
+/// </summary>
+public sealed class TerrainCollider : Collider
+{
+    public float[,]? heights;
+    public float[]? heightsFlat;
+    /// <summary>Samples per side, for <see cref="heightsFlat"/>.</summary>
+    public int resolution;
+    public float cellSize = 1f;
+    public Vector3 origin;
+
+    [NonSerialized] Bounds _bounds;
+
+    internal override bool BuildsWorldTriangles(bool onRigidbody) => true;
+
+    /// <summary>Samples along x and along z, or (0, 0) when the data is missing or malformed.</summary>
+    public (int nx, int nz) GridSize()
+    {
+        if (heights is not null) return (heights.GetLength(1), heights.GetLength(0));
+        if (heightsFlat is not null && resolution >= 2 && heightsFlat.Length >= resolution * resolution) return (resolution, resolution);
+        return (0, 0);
+    }
+
+    float Sample(int x, int z) => heights is not null ? heights[z, x] : heightsFlat![z * resolution + x];
+
+    /// <summary>Builds the terrain's triangle mesh in world space, wound to face up.</summary>
+    internal TriangleMesh? BuildMesh()
+    {
+        var (nx, nz) = GridSize();
+        if (nx < 2 || nz < 2 || !(cellSize > 0f)) return null;
+        var verts = new JVector[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                float h = Sample(x, z);
+                if (!float.IsFinite(h)) h = 0f;
+                verts[z * nx + x] = new JVector(origin.X + x * cellSize, origin.Y + h, origin.Z + z * cellSize);
+            }
+        var idx = new int[(nx - 1) * (nz - 1) * 6];
+        int k = 0;
+        for (int z = 0; z < nz - 1; z++)
+            for (int x = 0; x < nx - 1; x++)
+            {
+                int a = z * nx + x;
+                idx[k++] = a; idx[k++] = a + nx; idx[k++] = a + 1;
+                idx[k++] = a + 1; idx[k++] = a + nx; idx[k++] = a + nx + 1;
+            }
+        return new TriangleMesh(verts, idx, true);
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Quaternion frameRotation, Vector3 framePosition)
+    {
+        var mesh = BuildMesh();
+        if (mesh is null)
+        {
+            runtime.log.Warn($"terrain collider on '{gameObject.name}': needs at least 2×2 finite height samples and a positive cell size");
+            return;
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
+        _bounds = ComputeBounds();
+    }
+
+    /// <summary>Ground height at a world (x, z), interpolated over the triangle under it; NaN outside the grid.</summary>
+    public float GetHeight(float worldX, float worldZ)
+    {
+        var (nx, nz) = GridSize();
+        if (nx < 2 || nz < 2) return float.NaN;
+        float fx = (worldX - origin.X) / cellSize, fz = (worldZ - origin.Z) / cellSize;
+        if (fx < 0 || fz < 0 || fx > nx - 1 || fz > nz - 1) return float.NaN;
+        int x = Math.Min((int)fx, nx - 2), z = Math.Min((int)fz, nz - 2);
+        float u = fx - x, v = fz - z;
+        float h00 = Sample(x, z), h10 = Sample(x + 1, z), h01 = Sample(x, z + 1), h11 = Sample(x + 1, z + 1);
+        // same split as the triangles: (a, a+nx, a+1) and (a+1, a+nx, a+nx+1)
+        float h = u + v <= 1f ? h00 + (h10 - h00) * u + (h01 - h00) * v : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
+        return origin.Y + h;
+    }
+
+    internal override (Vector3 centroid, float volume) VolumeInfo() => (ComputeBounds().center, 0f);
+
+    public override Vector3 ClosestPoint(Vector3 position)
+    {
+        float h = GetHeight(position.X, position.Z);
+        if (float.IsNaN(h)) return ComputeBounds().ClosestPoint(position);
+        return position.Y < h ? position : new Vector3(position.X, h, position.Z);
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        if (_bounds.extents != Vector3.Zero) return _bounds;
+        var (nx, nz) = GridSize();
+        if (nx < 2 || nz < 2) return new Bounds(origin, Vector3.Zero);
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int z = 0; z < nz; z++) for (int x = 0; x < nx; x++) { float h = Sample(x, z); if (!float.IsFinite(h)) h = 0; lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
+        return Bounds.FromMinMax(origin + new Vector3(0, lo, 0), origin + new Vector3((nx - 1) * cellSize, hi, (nz - 1) * cellSize));
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Backends;
+
+namespace Engine;
+
+/// <summary>
+/// Base of everything a camera draws. While enabled on an active object it is drawn by every camera whose
+/// culling mask has its object's layer. Opaque renderers draw first; <see cref="isTransparent"/> ones after,
+/// farthest first.
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Drawn in the transparent pass, sorted back to front.</summary>
+    protected internal virtual bool isTransparent => false;
+
+    /// <summary>Where the transparent pass measures this renderer's distance from.</summary>
+    protected internal virtual Vector3 sortPosition => transform.position;
+
+    /// <summary>Draws into the current camera pass (frame, during rendering).</summary>
+    protected internal abstract void Render(RenderPass pass);
+
+    /// <summary>Frame pass: starts being drawn.</summary>
+    protected internal override void OnEnable() => runtime.rendering.Register(this);
+    /// <summary>Frame pass: stops being drawn.</summary>
+    protected internal override void OnDisable() => runtime.rendering.Unregister(this);
+}
+
+/// <summary>One camera's pass: what renderers need to cull and draw.</summary>
+public sealed class RenderPass
+{
+    public IRenderer device { get; internal set; } = null!;
+    public Camera camera { get; internal set; } = null!;
+    public Vector3 cameraPosition { get; internal set; }
+    public Vector3 cameraForward { get; internal set; }
+    public Quaternion cameraRotation { get; internal set; }
+    public Frustum frustum { get; internal set; }
+    public RenderSettings settings { get; internal set; } = null!;
+    /// <summary>Draw calls issued in this pass so far.</summary>
+    public int drawCalls { get; internal set; }
+
+    /// <summary>Draws a mesh, uploading it first when new or changed.</summary>
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        int h = mesh.Ensure(device);
+        if (h == 0) return;
+        device.DrawMesh(h, material.ToParams(material.mainTexture?.Ensure(device) ?? 0), world);
+        drawCalls++;
+    }
+
+    /// <summary>Draws many copies of a mesh in one call (nothing when the list is empty).</summary>
+    public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        if (worlds.Length == 0) return;
+        int h = mesh.Ensure(device);
+        if (h == 0) return;
+        device.DrawMeshInstanced(h, material.ToParams(material.mainTexture?.Ensure(device) ?? 0), worlds);
+        drawCalls++;
+    }
+
+    /// <summary>True when a world box can be seen by this pass's camera.</summary>
+    public bool IsVisible(in Bounds worldBounds) => frustum.Intersects(worldBounds);
+}

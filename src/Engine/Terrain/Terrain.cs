@@ -1,0 +1,385 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws a <see cref="TerrainData"/> in square chunks (each under 65,535 vertices) with three levels of detail
+/// by distance, skirts that hide the cracks between levels, frustum culling per chunk, ground colours blended
+/// from the layer weights, and grass and trees drawn instanced near the camera. The terrain stands where its
+/// data's <see cref="TerrainData.origin"/> says, whatever its object's transform.
+/// </summary>
+public sealed class Terrain : Renderer
+{
+    public TerrainData? terrainData;
+    /// <summary>The ground's material; vertex colours carry the layer blend.</summary>
+    public Material material = new() { name = "terrain", vertexColors = true };
+    /// <summary>Grid cells per chunk side (a multiple of 8 keeps the levels aligned; at most 248 so a chunk stays under 65,535 vertices).</summary>
+    public int chunkCells = 32;
+    /// <summary>
+    /// Level-of-detail distances: chunks nearer than the first use every sample, nearer than the second every 2nd,
+    /// and so on (every 2^n-th); beyond the last, the coarsest level. Up to 4 levels.
+    /// </summary>
+    public float[] lodDistances = [70f, 180f, 360f];
+    public bool drawTreesAndFoliage = true;
+    /// <summary>Chunks whose highest point lies below this height are not drawn (sea floor under an opaque sea).</summary>
+    public float hideBelowHeight = float.NegativeInfinity;
+    /// <summary>Grass is drawn up to this distance, shrinking away over its last quarter.</summary>
+    public float detailObjectDistance = 80f;
+    /// <summary>Multiplies the authored grass densities.</summary>
+    public float detailObjectDensity = 1f;
+    public float treeDistance = 500f;
+    /// <summary>Beyond this, trees with a <see cref="TreePrototype.lodMesh"/> use it.</summary>
+    public float treeLodDistance = 120f;
+
+    sealed class Chunk
+    {
+        public int index;
+        public int x0, z0, x1, z1;         // sample range, inclusive
+        public Bounds bounds;
+        public readonly Mesh?[] lods = new Mesh?[MaxLods];
+        public float distance, maxHeight;
+        public Vector4[][] grass = [];     // per detail prototype: x, y, z, packed scale+turn
+        public Matrix4x4[][] trees = [];   // per tree prototype
+    }
+
+    const int MaxLods = 4;
+    Chunk[] _chunks = [];
+    readonly List<Chunk> _visible = new();
+    int _builtVersion = -1;
+    TerrainData? _builtFor;
+    int _builtChunkCells;
+    Matrix4x4[][] _grassBuf = [];
+    int[] _grassCount = [];
+    Matrix4x4[][] _treeNear = [], _treeFar = [];
+    int[] _treeNearCount = [], _treeFarCount = [];
+
+    /// <summary>How many chunks the last pass drew, per level of detail (for statistics and tests).</summary>
+    public readonly int[] chunksDrawn = new int[MaxLods];
+    /// <summary>Grass tufts and trees (near, far) the last pass drew.</summary>
+    public int grassDrawn { get; private set; }
+    public int treesDrawnNear { get; private set; }
+    public int treesDrawnFar { get; private set; }
+
+    /// <summary>World height of the ground at a world position (x and z used).</summary>
+    public float SampleHeight(Vector3 worldPosition) => terrainData?.SampleHeight(worldPosition.X, worldPosition.Z) ?? 0f;
+
+    public int chunkCount { get { EnsureChunks(); return _chunks.Length; } }
+
+    protected internal override void Render(RenderPass pass)
+    {
+        var data = terrainData;
+        if (data is null) return;
+        EnsureChunks();
+        Array.Clear(chunksDrawn);
+        PrepareBuffers(data);
+        var cam = pass.cameraPosition;
+        float grassSq = detailObjectDistance * detailObjectDistance;
+        // nearest first, so the depth test spares the shading of what lies behind
+        _visible.Clear();
+        foreach (var c in _chunks)
+        {
+            if (c.maxHeight < hideBelowHeight || !pass.IsVisible(c.bounds)) continue;
+            c.distance = MathF.Sqrt(c.bounds.SqrDistance(cam));
+            _visible.Add(c);
+        }
+        _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        var frustum = pass.frustum;
+        foreach (var c in _visible)
+        {
+            float d = c.distance;
+            int lod = LodFor(d);
+            var mesh = c.lods[lod] ??= BuildChunkMesh(data, c, 1 << lod);
+            pass.DrawMesh(mesh, material, Matrix4x4.Identity);
+            chunksDrawn[lod]++;
+            if (!drawTreesAndFoliage) continue;
+            if (d < detailObjectDistance) GatherGrass(c, cam, grassSq, frustum);
+            if (d < treeDistance) GatherTrees(c, cam, frustum);
+        }
+        grassDrawn = _grassCount.Sum();
+        treesDrawnNear = _treeNearCount.Sum();
+        treesDrawnFar = _treeFarCount.Sum();
+        if (!drawTreesAndFoliage) return;
+        var details = data.detailPrototypes;
+        for (int i = 0; i < details.Length && i < _grassBuf.Length; i++)
+            if (details[i].mesh is { } m && details[i].material is { } mat) pass.DrawMeshInstanced(m, mat, _grassBuf[i].AsSpan(0, _grassCount[i]));
+        var protos = data.treePrototypes;
+        for (int i = 0; i < protos.Length && i < _treeNear.Length; i++)
+        {
+            if (protos[i].mesh is not { } m || protos[i].material is not { } mat) continue;
+            pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
+            pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
+        }
+    }
+
+    int LodFor(float distance)
+    {
+        int n = Math.Min(lodDistances.Length, MaxLods - 1);
+        for (int i = 0; i < n; i++) if (distance < lodDistances[i]) return i;
+        return n;
+    }
+
+    // ---- per frame gathering ----
+
+    void PrepareBuffers(TerrainData data)
+    {
+        int nd = data.detailPrototypes.Length, nt = data.treePrototypes.Length;
+        if (_grassBuf.Length != nd) { _grassBuf = new Matrix4x4[nd][]; for (int i = 0; i < nd; i++) _grassBuf[i] = new Matrix4x4[256]; _grassCount = new int[nd]; }
+        if (_treeNear.Length != nt)
+        {
+            _treeNear = new Matrix4x4[nt][]; _treeFar = new Matrix4x4[nt][];
+            for (int i = 0; i < nt; i++) { _treeNear[i] = new Matrix4x4[64]; _treeFar[i] = new Matrix4x4[64]; }
+            _treeNearCount = new int[nt]; _treeFarCount = new int[nt];
+        }
+        Array.Clear(_grassCount); Array.Clear(_treeNearCount); Array.Clear(_treeFarCount);
+    }
+
+    void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
+    {
+        float fadeStartSq = maxSq * 0.5625f; // last quarter of the distance
+        for (int p = 0; p < c.grass.Length && p < _grassBuf.Length; p++)
+        {
+            var list = c.grass[p];
+            ref var buf = ref _grassBuf[p];
+            ref int n = ref _grassCount[p];
+            foreach (var g in list)
+            {
+                float dx = g.X - cam.X, dy = g.Y - cam.Y, dz = g.Z - cam.Z;
+                float dsq = dx * dx + dy * dy + dz * dz;
+                if (dsq > maxSq) continue;
+                if (!frustum.Intersects(new Vector3(g.X, g.Y, g.Z), 1.5f)) continue;
+                float packed = g.W;
+                float scale = MathF.Floor(packed) / 1000f;
+                float turn = (packed - MathF.Floor(packed)) * MathF.Tau;
+                if (dsq > fadeStartSq) scale *= 1f - (MathF.Sqrt(dsq) - MathF.Sqrt(fadeStartSq)) / (MathF.Sqrt(maxSq) - MathF.Sqrt(fadeStartSq));
+                if (n == buf.Length) Array.Resize(ref buf, buf.Length * 2);
+                buf[n++] = Placement(new Vector3(g.X, g.Y, g.Z), scale, scale, turn);
+            }
+        }
+    }
+
+    void GatherTrees(Chunk c, Vector3 cam, in Frustum frustum)
+    {
+        float lodSq = treeLodDistance * treeLodDistance, maxSq = treeDistance * treeDistance;
+        for (int p = 0; p < c.trees.Length && p < _treeNear.Length; p++)
+            foreach (var m in c.trees[p])
+            {
+                float dsq = Vector3.DistanceSquared(m.Translation, cam);
+                if (dsq > maxSq) continue;
+                if (!frustum.Intersects(m.Translation + new Vector3(0, 5f * m.M22, 0), 7f * MathF.Max(m.M22, m.M11))) continue;
+                if (dsq < lodSq) Push(ref _treeNear[p], ref _treeNearCount[p], m);
+                else Push(ref _treeFar[p], ref _treeFarCount[p], m);
+            }
+    }
+
+    static void Push(ref Matrix4x4[] buf, ref int n, in Matrix4x4 m)
+    {
+        if (n == buf.Length) Array.Resize(ref buf, buf.Length * 2);
+        buf[n++] = m;
+    }
+
+    /// <summary>Scale, then turn about y, then move (row-vector convention).</summary>
+    static Matrix4x4 Placement(Vector3 p, float width, float height, float turnRadians)
+    {
+        var (s, c) = MathF.SinCos(turnRadians);
+        return new Matrix4x4(
+            width * c, 0, -width * s, 0,
+            0, height, 0, 0,
+            width * s, 0, width * c, 0,
+            p.X, p.Y, p.Z, 1);
+    }
+
+    // ---- building ----
+
+    void EnsureChunks()
+    {
+        var data = terrainData;
+        if (data is null) { _chunks = []; return; }
+        if (ReferenceEquals(_builtFor, data) && _builtVersion == data.version && _builtChunkCells == chunkCells) return;
+        foreach (var old in _chunks) foreach (var m in old.lods) m?.ReleaseDeviceCopy();
+        _builtFor = data;
+        _builtVersion = data.version;
+        _builtChunkCells = chunkCells;
+        int cells = data.heightmapResolution - 1;
+        int per = Math.Clamp(chunkCells, 4, 248);
+        var list = new List<Chunk>();
+        for (int z0 = 0; z0 < cells; z0 += per)
+            for (int x0 = 0; x0 < cells; x0 += per)
+            {
+                var c = new Chunk { index = list.Count, x0 = x0, z0 = z0, x1 = Math.Min(cells, x0 + per), z1 = Math.Min(cells, z0 + per) };
+                c.bounds = ChunkBounds(data, c);
+                c.maxHeight = c.bounds.max.Y - 1f;
+                list.Add(c);
+            }
+        _chunks = list.ToArray();
+        ScatterGrass(data);
+        PlaceTrees(data);
+    }
+
+    static Bounds ChunkBounds(TerrainData d, Chunk c)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int z = c.z0; z <= c.z1; z++)
+            for (int x = c.x0; x <= c.x1; x++)
+            {
+                float h = d.GetWorldHeight(x, z);
+                lo = MathF.Min(lo, h); hi = MathF.Max(hi, h);
+            }
+        var min = new Vector3(d.origin.X + c.x0 * d.cellSize, lo - 2f, d.origin.Z + c.z0 * d.cellSize);
+        var max = new Vector3(d.origin.X + c.x1 * d.cellSize, hi + 1f, d.origin.Z + c.z1 * d.cellSize);
+        return Bounds.FromMinMax(min, max);
+    }
+
+    Chunk? ChunkAt(TerrainData d, float worldX, float worldZ)
+    {
+        int per = Math.Clamp(chunkCells, 4, 248);
+        int cx = (int)((worldX - d.origin.X) / d.cellSize) / per, cz = (int)((worldZ - d.origin.Z) / d.cellSize) / per;
+        int across = (d.heightmapResolution - 1 + per - 1) / per;
+        if (cx < 0 || cz < 0 || cx >= across || cz >= across) return null;
+        return _chunks[cz * across + cx];
+    }
+
+    /// <summary>One level of detail of a chunk: every <paramref name="step"/>-th sample, plus a skirt hanging below its edge.</summary>
+    static Mesh BuildChunkMesh(TerrainData d, Chunk c, int step)
+    {
+        var xs = Samples(c.x0, c.x1, step);
+        var zs = Samples(c.z0, c.z1, step);
+        int cols = xs.Length, rows = zs.Length;
+        int gridCount = cols * rows;
+        int edge = 2 * (cols + rows) - 4;
+        var v = new Vector3[gridCount + edge];
+        var n = new Vector3[v.Length];
+        var col = new Color[v.Length];
+        int res = d.heightmapResolution - 1;
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                int x = xs[i], z = zs[j], k = j * cols + i;
+                v[k] = new Vector3(d.origin.X + x * d.cellSize, d.GetWorldHeight(x, z), d.origin.Z + z * d.cellSize);
+                n[k] = d.GetSampleNormal(x, z);
+                col[k] = Shade(d.GetGroundColor(x / (float)res, z / (float)res), x, z);
+            }
+        var tris = new List<int>((cols - 1) * (rows - 1) * 6 + edge * 6);
+        for (int j = 0; j + 1 < rows; j++)
+            for (int i = 0; i + 1 < cols; i++)
+            {
+                int a = j * cols + i, b = a + 1, cc = a + cols, dd = cc + 1;
+                tris.Add(a); tris.Add(cc); tris.Add(dd);
+                tris.Add(a); tris.Add(dd); tris.Add(b);
+            }
+        AddSkirt(d, v, n, col, tris, cols, rows, gridCount, d.cellSize * step * 1.5f + 1f);
+        var mesh = new Mesh { name = $"terrain {c.x0},{c.z0} lod{step}", vertices = v, normals = n, colors = col, triangles = tris.ToArray() };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    static int[] Samples(int from, int to, int step)
+    {
+        var list = new List<int>();
+        for (int s = from; s < to; s += step) list.Add(s);
+        list.Add(to);
+        return list.ToArray();
+    }
+
+    /// <summary>The edge ring of the grid, walked around, each joined to a copy lowered by <paramref name="depth"/>.</summary>
+    static void AddSkirt(TerrainData d, Vector3[] v, Vector3[] n, Color[] col, List<int> tris, int cols, int rows, int start, float depth)
+    {
+        var ring = new List<int>();
+        for (int i = 0; i < cols; i++) ring.Add(i);                               // z = min edge
+        for (int j = 1; j < rows; j++) ring.Add(j * cols + cols - 1);             // x = max edge
+        for (int i = cols - 2; i >= 0; i--) ring.Add((rows - 1) * cols + i);      // z = max edge
+        for (int j = rows - 2; j >= 1; j--) ring.Add(j * cols);                   // x = min edge
+        var centre = (v[0] + v[(rows - 1) * cols + cols - 1]) * 0.5f;
+        for (int k = 0; k < ring.Count; k++)
+        {
+            int src = ring[k];
+            v[start + k] = v[src] - new Vector3(0, depth, 0);
+            n[start + k] = n[src];
+            col[start + k] = col[src];
+        }
+        for (int k = 0; k < ring.Count; k++)
+        {
+            int a = ring[k], b = ring[(k + 1) % ring.Count], la = start + k, lb = start + (k + 1) % ring.Count;
+            // wind the strip so it faces away from the chunk's middle
+            var fn = Vector3.Cross(v[b] - v[a], v[lb] - v[a]);
+            var outward = (v[a] + v[b]) * 0.5f - centre;
+            if (Vector3.Dot(new Vector3(fn.X, 0, fn.Z), new Vector3(outward.X, 0, outward.Z)) >= 0)
+            { tris.Add(a); tris.Add(b); tris.Add(lb); tris.Add(a); tris.Add(lb); tris.Add(la); }
+            else
+            { tris.Add(a); tris.Add(lb); tris.Add(b); tris.Add(a); tris.Add(la); tris.Add(lb); }
+        }
+    }
+
+    /// <summary>A small fixed variation per sample so flat areas do not look painted.</summary>
+    static Color Shade(Color c, int x, int z)
+    {
+        float k = 0.94f + 0.12f * Hash01(x, z, 17);
+        return new Color(c.r * k, c.g * k, c.b * k, 1f);
+    }
+
+    static float Hash01(int x, int z, int salt)
+    {
+        uint h = (uint)(x * 73856093) ^ (uint)(z * 19349663) ^ (uint)(salt * 83492791);
+        h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    void ScatterGrass(TerrainData d)
+    {
+        int np = d.detailPrototypes.Length;
+        var perChunk = new List<Vector4>[_chunks.Length, np];
+        for (int i = 0; i < _chunks.Length; i++) for (int p = 0; p < np; p++) perChunk[i, p] = new List<Vector4>();
+        int res = d.detailResolution;
+        var size = d.size;
+        float cw = size.X / res, cl = size.Z / res;
+        for (int p = 0; p < np; p++)
+        {
+            var proto = d.detailPrototypes[p];
+            for (int z = 0; z < res; z++)
+                for (int x = 0; x < res; x++)
+                {
+                    float want = d.GetDetailDensity(p, x, z) * detailObjectDensity;
+                    int count = (int)want + (Hash01(x, z, 900 + p) < want - (int)want ? 1 : 0);
+                    for (int k = 0; k < count; k++)
+                    {
+                        float wx = d.origin.X + (x + Hash01(x, z, k * 2 + 1 + p * 97)) * cw;
+                        float wz = d.origin.Z + (z + Hash01(x, z, k * 2 + 2 + p * 97)) * cl;
+                        var chunk = ChunkAt(d, wx, wz);
+                        if (chunk is null) continue;
+                        float scale = proto.minScale + (proto.maxScale - proto.minScale) * Hash01(x, z, k + 500);
+                        float turn = Hash01(x, z, k + 700) * 0.999f;
+                        int ci = chunk.index;
+                        perChunk[ci, p].Add(new Vector4(wx, d.SampleHeight(wx, wz) - 0.05f, wz, MathF.Floor(scale * 1000f) + turn));
+                    }
+                }
+        }
+        for (int i = 0; i < _chunks.Length; i++)
+        {
+            _chunks[i].grass = new Vector4[np][];
+            for (int p = 0; p < np; p++) _chunks[i].grass[p] = perChunk[i, p].ToArray();
+        }
+    }
+
+    void PlaceTrees(TerrainData d)
+    {
+        int np = d.treePrototypes.Length;
+        var perChunk = new List<Matrix4x4>[_chunks.Length, np];
+        for (int i = 0; i < _chunks.Length; i++) for (int p = 0; p < np; p++) perChunk[i, p] = new List<Matrix4x4>();
+        foreach (var t in d.treeInstances)
+        {
+            if ((uint)t.prototypeIndex >= (uint)np) continue;
+            var pos = d.TreeWorldPosition(t);
+            var chunk = ChunkAt(d, pos.X, pos.Z);
+            if (chunk is null) continue;
+            float w = t.widthScale <= 0 ? 1 : t.widthScale, h = t.heightScale <= 0 ? 1 : t.heightScale;
+            perChunk[chunk.index, t.prototypeIndex].Add(Placement(pos, w, h, t.rotation * Mathf.Deg2Rad));
+            var b = chunk.bounds; // trees stick out of the ground: grow the culling box
+            b.Encapsulate(pos + new Vector3(0, 12f * h, 0));
+            chunk.bounds = b;
+        }
+        for (int i = 0; i < _chunks.Length; i++)
+        {
+            _chunks[i].trees = new Matrix4x4[np][];
+            for (int p = 0; p < np; p++) _chunks[i].trees[p] = perChunk[i, p].ToArray();
+        }
+    }
+}
