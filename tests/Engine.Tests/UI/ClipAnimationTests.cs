@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Engine.Tests.UI;
 
+// the tests of the animator live in the namespace Engine.Tests.Animation, which would hide the component here
+using Animation = global::Engine.Animation;
+
 public class ClipAnimationTests
 {
     sealed class Receiver : MonoBehaviour
