@@ -16,6 +16,11 @@ public sealed class HeadlessRenderer : IRenderer
     public ViewParams lastView;
     public readonly List<string> textsDrawn = new();
     public bool recordTexts;
+    /// <summary>Ring sectors drawn this frame (centre, radii, start and end degrees), kept while <see cref="recordShapes"/> is set.</summary>
+    public readonly List<(Vector2 center, float inner, float outer, float start, float end)> ringsDrawn = new();
+    /// <summary>Rectangles drawn this frame (filled, rounded, outlined and textured destinations), kept while <see cref="recordShapes"/> is set.</summary>
+    public readonly List<RectF> rectsDrawn = new();
+    public bool recordShapes;
     readonly Dictionary<int, (int w, int h)> _targets = new();
 
     public int CreateMesh(MeshBuffers data, bool dynamic) => _next++;
@@ -32,7 +37,13 @@ public sealed class HeadlessRenderer : IRenderer
         return new ImageData(w, h, new byte[w * h * 4]);
     }
     public int LoadFont(string ttfPath, int baseSize, ReadOnlySpan<int> codepoints) => _next++;
-    public void BeginFrame() { frames++; meshesDrawn.Clear(); if (recordTexts) textsDrawn.Clear(); }
+    public void BeginFrame()
+    {
+        frames++;
+        meshesDrawn.Clear();
+        if (recordTexts) textsDrawn.Clear();
+        if (recordShapes) { ringsDrawn.Clear(); rectsDrawn.Clear(); }
+    }
     public void BeginView(in ViewParams view, int target) { views++; lastView = view; }
     public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world) { meshDraws++; meshesDrawn.Add(mesh); }
     public void DrawMeshInstanced(int mesh, in MaterialParams material, ReadOnlySpan<Matrix4x4> worlds) { instancedDraws++; instances += worlds.Length; }
@@ -40,11 +51,15 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawBillboards(ReadOnlySpan<Billboard> b, int texture, bool additive) => billboards += b.Length;
     public void DrawText3D(int font, string text, in Matrix4x4 world, float size, Color color) => texts3D++;
     public void EndView() { }
-    public void DrawRect(RectF rect, Color color) => rects++;
-    public void DrawRectRounded(RectF rect, float roundness, Color color) => rects++;
+    public void DrawRect(RectF rect, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }
+    public void DrawRectRounded(RectF rect, float roundness, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }
     public void DrawRectLines(RectF rect, float thickness, Color color) => rects++;
-    public void DrawTexture(int texture, RectF src, RectF dst, Vector2 pivot, float rotationDegrees, Color tint) => textureDraws++;
-    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color) => rings++;
+    public void DrawTexture(int texture, RectF src, RectF dst, Vector2 pivot, float rotationDegrees, Color tint) { textureDraws++; if (recordShapes) rectsDrawn.Add(dst); }
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
+    {
+        rings++;
+        if (recordShapes) ringsDrawn.Add((center, innerRadius, outerRadius, startDegrees, endDegrees));
+    }
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => rects++;
     public void DrawText(int font, string text, Vector2 position, float size, float spacing, Color color)
     {
