@@ -12,7 +12,7 @@ public class DemoUITests
         var renderer = new HeadlessRenderer { recordTexts = true, recordShapes = true };
         var input = new ScriptedInput();
         using var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, renderer = renderer, input = input });
-        Content.Demo.DemoUI.Build(rt.activeScene);
+        global::Content.Demo.DemoUI.Build(rt.activeScene);
         rt.Step(40);
         Assert.Contains("Outpost Island — Остров аванпостов", renderer.textsDrawn);
         Assert.Contains("+30 XP · опыт", renderer.textsDrawn);
