@@ -53,7 +53,8 @@ public class ColliderTests
             case "terrain":
                 var h = new float[5, 5];
                 for (int z = 0; z < 5; z++) for (int x = 0; x < 5; x++) h[z, x] = 0.75f;
-                go.AddComponent(new TerrainCollider { heights = h, cellSize = 1f, origin = new Vector3(-2, 0, -2) });
+                // origin off the ray by different amounts on x and z, so the ray does not run down a cell diagonal
+                go.AddComponent(new TerrainCollider { heights = h, cellSize = 1f, origin = new Vector3(-2.3f, 0, -2) });
                 break;
         }
         rt.Add(go);
