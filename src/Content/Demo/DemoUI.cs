@@ -21,10 +21,14 @@ public static class DemoUI
         var icons = new DemoIcons();
 
         BuildTopBar(root, icons);
-        BuildSettings(root, icons);
-        BuildMap(root, icons);
-        BuildOffer(root, icons);
-        BuildNotifications(root);
+        // the cards sit in one group that Tab hides, to look at the world behind them
+        var panels = UIFactory.Stretch(root, "panels");
+        panels.gameObject.AddComponent(new CanvasGroup());
+        panels.gameObject.AddComponent<DemoPanelsToggle>();
+        BuildSettings(panels.transform, icons);
+        BuildMap(panels.transform, icons);
+        BuildOffer(panels.transform, icons);
+        BuildNotifications(panels.transform, root);
     }
 
     // ---------------------------------------------------------------- title bar
@@ -36,6 +40,7 @@ public static class DemoUI
         var accent = UIFactory.Panel(t, "accent", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(6, 34), UITheme.accent, 3);
         accent.raycastTarget = false;
         UIFactory.InsetLabel(t, "title", "Outpost Island — Остров аванпостов", 28, BottomLeft, TopRight, 46, 0, 420, 0, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.InsetLabel(t, "keys", "Tab: panels · Esc: mouse", 15, BottomLeft, TopRight, 610, 0, 420, 0, TextAnchor.MiddleLeft, color: UITheme.textMuted);
         Chip(t, "flags", icons.flag, "3/12", new Vector2(-330, 0));
         Chip(t, "money", icons.coin, "4 250", new Vector2(-190, 0));
         var level = UIFactory.Panel(t, "level", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(84, 40), UITheme.accent, 20);
@@ -192,7 +197,7 @@ public static class DemoUI
 
     // ---------------------------------------------------------------- notifications
 
-    static void BuildNotifications(Transform root)
+    static void BuildNotifications(Transform root, Transform stripParent)
     {
         var card = UIFactory.Panel(root, "notify_card", BottomRight, BottomRight, new Vector2(-24 - 180, 24 + 80), new Vector2(360, 160), UITheme.panel, 18);
         var c = card.transform;
@@ -202,7 +207,7 @@ public static class DemoUI
 
         // the strip: a panel at the top centre that a clip slides in, holds and fades out, then calls EventEnd
         // over the world view (here the map card), as the game's notification strip sits over the scene
-        var strip = UIFactory.Anchored(root, "event_system", new Vector2(0.5f, 1), new Vector2(252, -236), new Vector2(420, 48));
+        var strip = UIFactory.Anchored(stripParent, "event_system", new Vector2(0.5f, 1), new Vector2(252, -236), new Vector2(420, 48));
         strip.gameObject.AddComponent(new CanvasGroup { alpha = 0f, blocksRaycasts = false });
         var window = UIFactory.Panel(strip.transform, "window", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.06f, 0.08f, 0.11f, 0.94f), 24);
         var bar = UIFactory.Panel(window.transform, "bar", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(8, 24), UITheme.accent, 4);

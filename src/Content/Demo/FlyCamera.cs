@@ -39,7 +39,7 @@ public sealed class FlyCamera : MonoBehaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) SetCaptured(false);
-        else if (!Input.cursorLocked && Input.GetMouseButtonDown(0)) SetCaptured(true);
+        else if (!Input.cursorLocked && Input.GetMouseButtonDown(0) && !runtime.ui.IsPointerOverGameObject()) SetCaptured(true); // a click on the UI stays with the UI
 
         if (Input.cursorLocked)
         {
