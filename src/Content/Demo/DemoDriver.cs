@@ -79,6 +79,7 @@ public sealed class DemoDriver : MonoBehaviour
         }
         if (best is null) return;
         _driving = best;
+        SetFlying(false); // the follow view takes the camera while driving
         if (car is not null && best == car.transform)
         {
             car.handbrakeInput = 0f;
@@ -99,5 +100,12 @@ public sealed class DemoDriver : MonoBehaviour
         }
         _boatGas = _boatSteer = 0f;
         _driving = null;
+        SetFlying(true);
+    }
+
+    void SetFlying(bool on)
+    {
+        var fly = _camera?.GetComponent<FlyCamera>();
+        if (fly is not null) fly.enabled = on;
     }
 }

@@ -62,8 +62,9 @@ public static class DemoScene
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         // a little above and behind the show spot, looking at it and over the lagoon to the hills
-        go.transform.position = show + new Vector3(16f, 5f, -9f);
-        go.transform.rotation = Quat.LookRotation(show + new Vector3(-2f, 1.5f, 4f) - go.transform.position);
+        go.transform.position = show + new Vector3(13f, 4f, -8f);
+        // turned so the figures stand in the open strip below the map panel (right of centre, low)
+        go.transform.rotation = Quat.LookRotation(show + new Vector3(0f, 0.9f, 0f) - go.transform.position) * Quat.Euler(-9f, -25f, 0f);
         go.AddComponent(new Camera { fieldOfView = 65f, nearClipPlane = 0.3f, farClipPlane = 900f });
         go.AddComponent<FlyCamera>();
         scene.Add(go);
