@@ -4,7 +4,7 @@ using Engine;
 namespace Content.Demo;
 
 /// <summary>
-/// A free-flying camera: WASD moves along the view, E or Space rises, Q or Ctrl sinks, Shift is faster, the
+/// A free-flying camera: WASD moves along the view, Space rises, Ctrl or C sinks, Shift is faster, the
 /// mouse looks around while the cursor is captured (moving the mouse up tilts the view up). Esc frees the
 /// cursor, a left click captures it again. It stays above the ground when a terrain is there.
 /// </summary>
