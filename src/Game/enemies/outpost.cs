@@ -13,7 +13,11 @@ public class outpost : MonoBehaviour
     [NonSerialized] public bool alarm;
     [NonSerialized] public game_gui? main;
 
-    protected override void Awake()
+    /// <summary>
+    /// Counted once the whole group is up (before the first frame), since the soldiers below are switched on
+    /// after their outpost object.
+    /// </summary>
+    protected override void Start()
     {
         main = FindObjectOfType<game_gui>(includeInactive: true);
         ais = GetComponentsInChildren<ai>();

@@ -13,9 +13,9 @@ public sealed class SoldierWorld : IDisposable
 {
     public readonly Runtime rt;
 
-    public SoldierWorld(int seed = 7, float size = 80f)
+    public SoldierWorld(int seed = 7, float size = 80f, Runtime? existing = null)
     {
-        rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, seed = seed });
+        rt = existing ?? new Runtime(new RuntimeOptions { rethrowExceptions = true, seed = seed });
         rt.physics.multiThreaded = false;
         var src = NavGridSource.Flat(-size / 2f, -size / 2f, size, size, 0f, 0.5f);
         src.agentRadius = 0.35f;
@@ -76,6 +76,20 @@ public sealed class SoldierWorld : IDisposable
     }
 
     public static ai Ai(GameObject s) => s.GetComponent<ai>()!;
+
+    /// <summary>Puts a recording gun in the soldier's hand in place of its own guns.</summary>
+    public static RecordingGun Record(ai s)
+    {
+        var mount = HumanoidBuilder.WeaponMount(s.gameObject)!;
+        var go = new GameObject("recording_gun");
+        go.transform.SetParent(mount, false);
+        go.transform.localPosition = new Vector3(0f, 0.05f, 0.5f);
+        var g = go.AddComponent(new RecordingGun { type = s.weapon });
+        s.all_weapons = [.. s.all_weapons.Where(x => x.weapon_type != s.weapon), g];
+        s.SetWeapon(s.weapon);
+        Assert.Same(g, s.cur_wepon);
+        return g;
+    }
 
     public void Seconds(float s) => rt.Step((int)MathF.Round(s * 60f));
 
