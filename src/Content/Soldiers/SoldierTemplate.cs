@@ -83,7 +83,7 @@ public static class SoldierTemplate
         foreach (var side in new[] { "Left", "Right" })
         {
             var upperArm = Part(t, side + "UpperArm", Capsule(0.055f, 0.3f), 2.5f, chest);
-            Part(t, side + "LowerArm", Capsule(0.05f, 0.34f), 2f, upperArm);
+            Part(t, side + "LowerArm", Capsule(0.05f, 0.24f), 2f, upperArm);
             var upperLeg = Part(t, side + "UpperLeg", Capsule(0.075f, 0.45f), 7f, hips);
             Part(t, side + "LowerLeg", Capsule(0.06f, 0.48f), 5f, upperLeg);
         }
@@ -143,7 +143,8 @@ public static class SoldierTemplate
             });
             var sp = new GameObject("sp");
             sp.transform.SetParent(gun.transform, false);
-            sp.transform.localPosition = new Vector3(0f, 0.035f, length * 0.6f + 0.05f);
+            // the muzzle sits just past the barrel's end, clear of the hands
+            sp.transform.localPosition = new Vector3(0f, 0.035f, length * 0.725f + 0.1f);
         }
     }
 

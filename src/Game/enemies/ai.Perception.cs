@@ -146,11 +146,17 @@ public partial class ai
         if (IsInPatrol() || state == AIState.dead) return;
         enemys_around.RemoveAll(e => e == null || !e.gameObject.activeInHierarchy);
         if (enemys_around.Count == 0 && TryGetNewTarget(true)) return;
-        if (cur_target == null || !cur_target.gameObject.activeInHierarchy)
+        if (cur_target != null && cur_target.gameObject.activeInHierarchy) return;
+        // the target is gone but other enemies are still known: fight the next one rather than going back
+        // to patrol with enemies listed, which could then never raise an alarm again
+        cur_target = null;
+        if (TryGetNewTarget(false))
         {
-            StopFire();
-            StopAttack();
+            CheckAttackSituation();
+            return;
         }
+        StopFire();
+        StopAttack();
     }
 
     /// <summary>Takes on the enemies of every squad mate; true when any of them knew one.</summary>

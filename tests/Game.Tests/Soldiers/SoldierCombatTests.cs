@@ -92,4 +92,39 @@ public class SoldierCombatTests
         }
         Assert.Equal(dies, !EngineObject.IsAlive(s));
     }
+
+    [Fact]
+    public void When_the_target_dies_the_soldier_turns_to_the_next_listed_enemy_instead_of_patrolling()
+    {
+        var (w, s, _) = Lone();
+        using var _w = w;
+        var a = w.Target(new Vector3(2f, 0f, 6f));
+        var b = w.Target(new Vector3(-2f, 0f, 6f), squid: 3);
+        w.rt.Step(1);
+        s.AddNewEnemy(a);
+        s.AddNewEnemy(b);
+        s.cur_target = b;
+        w.rt.Destroy(b);
+        w.rt.Step(2);
+        Assert.Same(a, s.cur_target);
+        Assert.False(s.IsInPatrol());
+    }
+
+    [Fact]
+    public void A_paused_soldier_stands_frozen_and_resumes_the_state_it_was_in()
+    {
+        var (w, s, _) = Lone();
+        using var _w = w;
+        var t = w.Target(new Vector3(0f, 0f, 6f));
+        s.AddNewEnemy(t);
+        Assert.Equal(AIState.attack, s.state);
+        s.SetPause(true);
+        s.SetPause(true);
+        var at = s.transform.position;
+        w.Seconds(3f);
+        Assert.Equal(AIState.pause, s.state);
+        Assert.Equal(at, s.transform.position);
+        s.SetPause(false);
+        Assert.Equal(AIState.attack, s.state);
+    }
 }
