@@ -103,8 +103,8 @@ public static class Skirmish
     static void AddCamera(Scene scene)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = new Vector3(0f, 14f, -22f);
-        go.transform.rotation = Quat.LookRotation(new Vector3(0f, 0f, 2f) - go.transform.position);
+        go.transform.position = new Vector3(0f, 7f, -13f);
+        go.transform.rotation = Quat.LookRotation(new Vector3(0f, 0.5f, 2f) - go.transform.position);
         go.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 300f });
         go.AddComponent<AudioListener>();
         scene.Add(go);
