@@ -20,6 +20,7 @@ public static class OutpostBuilder
         count = Math.Clamp(count, 3, 6);
         var root = new GameObject(name);
         root.transform.position = center;
+        root.AddComponent<outpost>();
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
