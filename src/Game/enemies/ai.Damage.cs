@@ -98,6 +98,13 @@ public partial class ai
         }
         foreach (var ally in GetSoldersAround(false))
             if (ally.IsSaying()) return;
-        CharacterVoice.Say(locs, curlang, t, aud, Random);
+        if (!EngineObject.IsAlive(aud)) return;
+        var clip = CharacterVoice.PickClip(locs, curlang, t, Random);
+        if (clip is null) return;
+        aud!.PlayOneShot(clip);
+        saying_until = Time.time + clip.length;
     }
+
+    // one-shot lines do not show in the source's isPlaying, so the soldier remembers when its line ends
+    [NonSerialized] float saying_until = float.NegativeInfinity;
 }

@@ -136,7 +136,8 @@ public partial class ai : MonoBehaviour, ISoldierDamage
     public character_squid? GetMySquid() => my_squid;
     public List<character_squid?> GetMyEnemys() => enemys_around;
     public bool IsInPatrol() => state == AIState.patrol_walk || state == AIState.patrol_stay;
-    public bool IsSaying() => EngineObject.IsAlive(aud) && aud!.isPlaying;
+    /// <summary>True while the own audio source plays, its last spoken line included.</summary>
+    public bool IsSaying() => EngineObject.IsAlive(aud) && (aud!.isPlaying || Time.time < saying_until);
     public void SetSafehouse(ISoldierHouse h) => house = h;
     public void StartStayPatrol() => state = AIState.patrol_stay;
     public void StartAttack() { ChoseAttackTarget(); CheckAttackSituation(); }

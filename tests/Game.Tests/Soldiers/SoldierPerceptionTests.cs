@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 
 namespace Game.Tests.Soldiers;
 
@@ -98,5 +99,28 @@ public class SoldierPerceptionTests
         Assert.Equal(AIState.attack, s.state);
         float d = Vector3.Distance(s.transform.position, target.transform.position);
         Assert.True(d < 10f && d > 4f, $"stopped {d} from the target");
+    }
+
+    [Fact]
+    public void An_alarm_is_shouted_once_by_the_first_soldier_and_a_mate_alarmed_with_it_keeps_quiet()
+    {
+        using var w = new SoldierWorld();
+        var shout = new AudioClip("shout", new short[44100], 44100);
+        var bank = new[] { new CharacterVoice { clips = [new Voice { type = VoiceType.start_attack, clips = [shout] }] } };
+        var squad = w.Squad();
+        var first = SoldierWorld.Ai(w.Soldier(squad, Vector3.Zero));
+        var mate = SoldierWorld.Ai(w.Soldier(squad, new Vector3(2f, 0f, 0f), yaw: 180f));
+        first.locs = bank;
+        mate.locs = bank;
+        w.Add(squad);
+        var target = w.Target(new Vector3(0f, 0f, 30f)); // out of sight: the alarm comes from the call below
+        w.rt.Step(1);
+        var audio = (HeadlessAudio)w.rt.audioDevice;
+        int before = audio.played.Count;
+        first.AddNewEnemy(target);
+        Assert.False(mate.IsInPatrol());
+        var said = audio.played.Skip(before).ToArray();
+        Assert.Single(said);
+        Assert.True(first.IsSaying());
     }
 }
