@@ -159,9 +159,14 @@ public partial class ai : MonoBehaviour, ISoldierDamage
         if (find_timer >= find_time) StopAttack();
     }
 
-    /// <summary>Leaves the fight: stands, lowers the gun, back to standing patrol, out of the action music.</summary>
+    /// <summary>
+    /// Leaves the fight: stands, lowers the gun, back to standing patrol, out of the action music. The enemy
+    /// list is emptied too: a patrolling soldier only raises the alarm for enemies it does not know yet, so
+    /// one given up on and left listed could walk past it unnoticed ever after.
+    /// </summary>
     public void StopAttack()
     {
+        enemys_around.Clear();
         StopWalk();
         StopAiming();
         state = AIState.patrol_stay;

@@ -93,4 +93,28 @@ public class SoldierFireTests
         Assert.Equal(AIState.attack, s.state);
         Assert.Equal(gun.all_bullets_in_cage, gun.bullets_in_cage);
     }
+
+    [Fact]
+    public void A_target_lost_from_sight_is_taken_up_again_while_listed_and_a_vanished_one_is_searched_for_and_given_up()
+    {
+        var (w, s, target) = Facing();
+        using var _w = w;
+        s.strafing_time = 1000f;
+        SoldierWorld.Record(s);
+        s.AddNewEnemy(target);
+        w.Wall(new Vector3(0f, 1.5f, 3f), new Vector3(4f, 3f, 0.3f));
+        w.Seconds(1.7f);
+        Assert.Same(target, s.cur_target);          // lost for 1.5 s, chosen again from the list
+        Assert.Equal(AIState.attack, s.state);
+        target.transform.position = new Vector3(0f, 0f, 2000f);
+        w.Seconds(1.7f);
+        Assert.Equal(new Vector3(0f, 0f, 2000f), s.last_target_pos);
+        Assert.Null(s.cur_target);
+        Assert.True(s.IsInPatrol(), $"still {s.state}");
+        target.transform.position = new Vector3(0f, 0f, 6f);
+        w.rt.Step(1);
+        foreach (var wall in w.rt.activeScene.rootObjects.Where(g => g.name == "wall").ToArray()) w.rt.Destroy(wall);
+        w.Seconds(1f);
+        Assert.Equal(AIState.attack, s.state);       // seen again, it raises a new alarm
+    }
 }
