@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// The fighting step, the line of fire, bursts and reloading of the squad soldier.
+public partial class ai
+{
+    /// <summary>Every frame in attack and strafing: strafing timer and sight (not for a sniper), then fire while the line is clear.</summary>
+    void Attack()
+    {
+        if (weapon != WeaponType.sniper)
+        {
+            StrafingTimer();
+            if (!TargetIsVisible(cur_target))
+            {
+                LostTimer();
+                StopFire();
+                return;
+            }
+            lost_timer = 0f;
+        }
+        if (CheckCanFire()) Shooting();
+        else StopFire();
+    }
+
+    /// <summary>True when a ray from the muzzle to the target's aim point meets the target first.</summary>
+    public bool CheckCanFire()
+    {
+        if (cur_wepon is null || cur_target == null) return false;
+        var aimPoint = cur_target.transform.position + Vector3.UnitY * target_offset;
+        var muzzle = cur_wepon.GetShootPoint();
+        var v = aimPoint - muzzle;
+        float len = v.Length();
+        if (!(len > 1e-5f)) return false;
+        if (!Physics.Raycast(muzzle, v / len, out var hit, len + 0.2f, Physics.AllLayers)) return false;
+        return character_squid.Of(hit.collider) == cur_target;
+    }
+
+    /// <summary>The burst cycle: <see cref="shoot_pause_time"/> of pause, then <see cref="shoot_range"/> of fire.</summary>
+    void Shooting()
+    {
+        shoot_timer += Time.deltaTime;
+        if (shooting)
+        {
+            if (shoot_timer < shoot_range) return;
+            SaySome(VoiceType.attack, 40);
+            shooting = false;
+            shoot_timer = 0f;
+            cur_wepon?.SetShooting(false, null, null, target_offset);
+        }
+        else if (shoot_timer >= shoot_pause_time)
+        {
+            shooting = true;
+            shoot_timer = 0f;
+            cur_wepon?.SetShooting(true, cur_target != null ? cur_target.gameObject : null, null, target_offset);
+        }
+    }
+
+    /// <summary>Silences the gun; the burst cycle keeps its place.</summary>
+    public void StopFire() => cur_wepon?.SetShooting(false, null, null, target_offset);
+
+    /// <summary>Called by the gun when it fires with an empty magazine: stop, play the reload, remember the state.</summary>
+    public void NeedReload()
+    {
+        if (state is AIState.reload or AIState.dead or AIState.pause) return;
+        StopFire();
+        if (anim != null) anim.SetTrigger("reload");
+        reload_save_state = state;
+        state = AIState.reload;
+        SaySome(VoiceType.bullets, 50);
+    }
+
+    /// <summary>The reload animation's end: the gun refilled and the soldier back to what it was doing.</summary>
+    public void Reload()
+    {
+        if (state != AIState.reload) return;
+        cur_wepon?.Reload();
+        state = reload_save_state;
+    }
+}
