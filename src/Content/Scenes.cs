@@ -11,5 +11,6 @@ public static class Scenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register("demo", Demo.DemoScene.Build);
+        scenes.Register("playground", Player.Playground.Build);
     }
 }
