@@ -55,6 +55,8 @@ public static class Playground
 
         var sounds = new GameSounds(rt.log);
         scene.Add(PlayerTemplate.Build(new Vector3(0f, 0.05f, -8f), 0f, sounds));
+        // there is no help panel here to close the first tip, which would pause the world for good
+        if (!rt.settings.HasKey("Tip_first")) rt.settings.SetInt("Tip_first", 0);
         var gui = new GameObject("game_gui");
         gui.AddComponent(new AudioSource());
         gui.AddComponent(new game_gui { save_on_bullets = false });

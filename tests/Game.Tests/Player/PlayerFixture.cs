@@ -19,6 +19,7 @@ public sealed class PlayerFixture
         var platform = Platform.ForTests();
         platform.touchControls = touch;
         rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = platform, seed = seed });
+        rt.settings.SetInt("Tip_first", 0); // the first tip would pause the world two seconds in
         ground = new GameObject("ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { size = new Vector3(60f, 1f, 60f) });
@@ -47,6 +48,7 @@ public sealed class PlayerFixture
     /// <summary>Puts <paramref name="t"/> in cell 1 and in the hands, and lets the draw finish.</summary>
     public player_weapon Hold(PlayerWeapon t)
     {
+        rt.Step(1); // the manager's new game first: it fills the cells and draws gun1
         p.SetWeaponForCell(1, t);
         p.SetWeapon(1, false);
         rt.Step(150);
