@@ -7,15 +7,13 @@ cd "$(dirname "$0")"
 
 xvfb_pid=""
 if [ -z "${DISPLAY:-}" ]; then
-  for n in 99 98 97 90 89; do
-    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
-      Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-      xvfb_pid=$!
-      export DISPLAY=":$n"
-      sleep 1
-      break
-    fi
-  done
+  # let Xvfb pick a free display number and tell it back through a pipe
+  fifo_dir=$(mktemp -d)
+  mkfifo "$fifo_dir/display"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo_dir/display" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  read -r -t 10 n <"$fifo_dir/display" && export DISPLAY=":$n"
+  rm -rf "$fifo_dir"
 fi
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT

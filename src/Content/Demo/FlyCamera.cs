@@ -4,7 +4,7 @@ using Engine;
 namespace Content.Demo;
 
 /// <summary>
-/// A free-flying camera: WASD moves along the view, E or Space rises, Q or Ctrl sinks, Shift is faster, the
+/// A free-flying camera: WASD moves along the view, Space rises, Ctrl or C sinks, Shift is faster, the
 /// mouse looks around while the cursor is captured (moving the mouse up tilts the view up). Esc frees the
 /// cursor, a left click captures it again. It stays above the ground when a terrain is there.
 /// </summary>
@@ -54,8 +54,8 @@ public sealed class FlyCamera : MonoBehaviour
         if (Input.GetKey(KeyCode.D)) move += Vector3.UnitX;
         if (Input.GetKey(KeyCode.A)) move -= Vector3.UnitX;
         var world = move.LengthSquared() > 0 ? transform.TransformDirection(Vector3.Normalize(move)) : Vector3.Zero;
-        if (Input.GetKey(KeyCode.E) || Input.GetKey(KeyCode.Space)) world += Vector3.UnitY;
-        if (Input.GetKey(KeyCode.Q) || Input.GetKey(KeyCode.LeftControl)) world -= Vector3.UnitY;
+        if (Input.GetKey(KeyCode.Space)) world += Vector3.UnitY; // E is the demo's get-in key
+        if (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.C)) world -= Vector3.UnitY;
         float s = speed * (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? fastMultiplier : 1f);
         var pos = transform.position + world * s * Time.deltaTime;
         if (_terrain?.terrainData is { } d && d.Contains(pos.X, pos.Z))
