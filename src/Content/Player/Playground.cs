@@ -60,6 +60,7 @@ public static class Playground
         var gui = new GameObject("game_gui");
         gui.AddComponent(new AudioSource());
         gui.AddComponent(new game_gui { save_on_bullets = false });
+        gui.AddComponent<PlaygroundLoadout>();
         scene.Add(gui);
         yield return 1f;
     }

@@ -7,7 +7,7 @@ namespace Content.Weapons;
 /// <summary>
 /// The shot effects: muzzle flashes (a short bright star and a puff of sparks) and one impact effect per material
 /// (dust for ground, splinters for wood, sparks for metal, grit for concrete, flakes for plastic). Every template
-/// is inactive and outside the scene and removes its clones by itself; impacts face along their forward axis.
+/// is kept outside the scene (clones come alive at once) and removes its clones by itself; impacts face along their forward axis.
 /// </summary>
 public static class WeaponEffects
 {
@@ -15,14 +15,13 @@ public static class WeaponEffects
     public static GameObject MuzzleFlash(string name, float size, Color tint)
     {
         var go = new GameObject(name) { layer = Layers.Effects };
-        go.SetActive(false);
         var star = new GameObject("star") { layer = Layers.Effects };
         star.transform.SetParent(go.transform, false);
         star.transform.localPosition = new Vector3(0f, 0f, 0.06f * size);
         var mb = new MeshBuilder();
-        mb.AddCone(Vector3.Zero, 0.05f * size, 0.22f * size, 5, tint);
-        mb.AddBox(new Vector3(0f, 0f, 0.02f * size), new Vector3(0.16f, 0.02f, 0.02f) * size, tint);
-        mb.AddBox(new Vector3(0f, 0f, 0.02f * size), new Vector3(0.02f, 0.16f, 0.02f) * size, tint);
+        mb.AddCone(Vector3.Zero, 0.07f * size, 0.3f * size, 6, tint);
+        mb.AddBox(new Vector3(0f, 0f, 0.02f * size), new Vector3(0.22f, 0.03f, 0.03f) * size, tint);
+        mb.AddBox(new Vector3(0f, 0f, 0.02f * size), new Vector3(0.03f, 0.22f, 0.03f) * size, tint);
         star.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         star.AddComponent(new MeshRenderer(mb.ToMesh(name), new Material(Color.white) { unlit = true, ignoreFog = true }));
         go.AddComponent(new ParticleSystem
@@ -32,7 +31,7 @@ public static class WeaponEffects
             startSize = 0.08f * size, endSizeMultiplier = 0.3f, startColor = tint, endColor = new Color(1f, 0.4f, 0.1f, 0f),
             shape = ParticleShape.Cone, coneAngle = 18f, shapeRadius = 0.01f, additive = true,
         });
-        go.AddComponent(new self_destroy { life = 0.06f });
+        go.AddComponent(new self_destroy { life = 0.07f });
         return go;
     }
 
@@ -49,20 +48,19 @@ public static class WeaponEffects
     static GameObject Impact(string name, Color from, Color to, int count, float speed, float size, float gravity, float life, bool additive = false)
     {
         var go = new GameObject(name) { layer = Layers.Effects };
-        go.SetActive(false);
         go.AddComponent(new ParticleSystem
         {
             loop = false, duration = 0.1f, emissionRate = 0f, bursts = { new ParticleBurst(0f, count) },
             startLifetime = life * 0.5f, startLifetimeMax = life, startSpeed = speed * 0.4f, startSpeedMax = speed,
-            startSize = size, endSizeMultiplier = 2.2f, startColor = from, endColor = to, gravityModifier = gravity,
+            startSize = size * 1.8f, endSizeMultiplier = 2.2f, startColor = from, endColor = to, gravityModifier = gravity,
             shape = ParticleShape.Cone, coneAngle = 35f, shapeRadius = 0.02f, additive = additive, drag = 1.5f,
         });
         // a small dark mark on the surface, just in front of it
         var mark = new GameObject("mark") { layer = Layers.Effects };
         mark.transform.SetParent(go.transform, false);
         mark.transform.localPosition = new Vector3(0f, 0f, 0.005f);
-        mark.AddComponent(new MeshRenderer(MeshBuilder.Box(new Vector3(0.05f, 0.05f, 0.004f), new Color(0.08f, 0.07f, 0.06f)), new Material(Color.white)));
-        go.AddComponent(new self_destroy { life = life + 0.6f });
+        mark.AddComponent(new MeshRenderer(MeshBuilder.Box(new Vector3(0.09f, 0.09f, 0.004f), new Color(0.08f, 0.07f, 0.06f)), new Material(Color.white)));
+        go.AddComponent(new self_destroy { life = life + 4f });
         return go;
     }
 }

@@ -92,7 +92,11 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer
     }
 
     /// <summary>The manager and the two touch controls may join the scene after the player: looked for again at the start.</summary>
-    protected override void Start() => FindSceneCollaborators();
+    protected override void Start()
+    {
+        FindSceneCollaborators();
+        RegisterStateDump();
+    }
 
     void FindSceneCollaborators()
     {
