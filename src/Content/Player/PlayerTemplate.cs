@@ -16,7 +16,7 @@ public static class PlayerTemplate
     public const float EyeHeight = 1.62f;
 
     /// <summary>The player's authored values.</summary>
-    public const float MoveSpeed = 4.5f, RotateSpeed = 2000f;
+    public const float MoveSpeed = 4.5f, RotateSpeed = 1000f;
 
     /// <summary>Builds the player, active, ready to add to a scene at <paramref name="position"/>.</summary>
     public static GameObject Build(Vector3 position, float yaw, GameSounds? sounds)

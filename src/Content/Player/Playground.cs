@@ -59,7 +59,9 @@ public static class Playground
         if (!rt.settings.HasKey("Tip_first")) rt.settings.SetInt("Tip_first", 0);
         var gui = new GameObject("game_gui");
         gui.AddComponent(new AudioSource());
-        gui.AddComponent(new game_gui { save_on_bullets = false });
+        var controls = TouchControls.Build(rt.platform.touchControls);
+        scene.Add(controls);
+        gui.AddComponent(new game_gui { save_on_bullets = false, player_aim = controls.transform.Find("aim/simple")?.gameObject });
         gui.AddComponent<PlaygroundLoadout>();
         scene.Add(gui);
         yield return 1f;

@@ -74,13 +74,16 @@ public partial class player
         weapons_anim?.SetBool("reload", false);
         can_shoot = false;
         SetScoping(false);
-        if (cur_weapon is not null)
+        bool first = cur_weapon is null;
+        if (!first)
         {
-            cur_weapon.HideSound();
+            cur_weapon!.HideSound();
             weapons_anim?.SetTrigger("change");
         }
         for (int k = all_weapons.Length - 1; k >= 0; k--)
             if (all_weapons[k].weapon_type == pw) { cur_weapon = all_weapons[k]; break; }
+        // the first weapon is drawn from the start: its "WeaponChange" must come after the choice above
+        if (first && cur_weapon is not null && weapons_anim is not null && weapons_anim.HasState(0, "draw")) weapons_anim.Play("draw", 0, 0f);
     }
 
     /// <summary>The hands event "WeaponChange": the weapon in hands becomes the one shown.</summary>

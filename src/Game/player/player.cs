@@ -36,7 +36,7 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer
     /// <summary>Local Euler angles of the camera root; only x, kept within −85 … 85.</summary>
     public Vector3 camera_rotation;
     /// <summary>Degrees per second per unit of look input (authored).</summary>
-    public float rotate_speed = 2000f;
+    public float rotate_speed = 1000f;
     /// <summary>
     /// Mouse motion to look input on the desktop. The mouse axis is a motion per frame, so the desktop route scales
     /// it back by the frame time to turn the same angle per pixel whatever the frame rate.
