@@ -56,7 +56,8 @@ public static class PlayerWeapons
         foreach (var part in model.parts) AddChild(go, part.name, part.pos, Quaternion.Identity).AddComponent(part.renderer);
         var armature = AddChild(go, "Armature", Vector3.Zero, Quaternion.Identity);
         AddChild(armature, "shoot_point", model.muzzle, Quaternion.Identity);
-        AddChild(go, "aim", model.sight, Quaternion.Identity).AddComponent<aim_pos>();
+        // the eye sits a little above and behind the rear sight, clear of the near plane
+        AddChild(go, "aim", model.sight + new Vector3(0f, 0.008f, -0.08f), Quaternion.Identity).AddComponent<aim_pos>();
         if (t.silenser) AddChild(go, "silenser_pos", model.muzzle, Quaternion.Identity).AddComponent(new weapon_addition_pos { pos_type = WeaponAdditionsType.silenser });
         if (t.scope) AddChild(go, "scope_pos", model.sight + new Vector3(0f, 0.02f, 0.02f), Quaternion.Identity).AddComponent(new weapon_addition_pos { pos_type = WeaponAdditionsType.scope });
         if (t.laser) AddChild(go, "laser_pos", model.under, Quaternion.Identity).AddComponent(new weapon_addition_pos { pos_type = WeaponAdditionsType.laser });
