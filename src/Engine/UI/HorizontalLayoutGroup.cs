@@ -7,26 +7,20 @@ namespace Engine;
 /// children span the height between the paddings unless told otherwise; optionally grows the element to hold
 /// them (a row of cells in a horizontal scrolling list). Arranged in the UI layout pass.
 /// </summary>
-public sealed class HorizontalLayoutGroup : Component, ILayoutController
+public sealed class HorizontalLayoutGroup : LayoutGroup
 {
-    public float paddingLeft, paddingRight, paddingTop, paddingBottom;
-    public float spacing;
     public bool childForceExpandHeight = true;
     /// <summary>Set the element's own width to the children's total.</summary>
     public bool fitWidthToContent;
 
     /// <summary>UI layout pass: places the children.</summary>
-    public void Arrange()
+    public override void Arrange()
     {
         var self = RectTransform.Of(gameObject);
         float x = paddingLeft;
         int placed = 0;
-        foreach (var child in transform.children)
+        foreach (var (go, rt) in LaidOutChildren())
         {
-            var go = child.gameObject;
-            if (!go.activeSelf) continue;
-            var rt = go.GetComponent<RectTransform>();
-            if (rt is null || go.GetComponent<LayoutElement>() is { ignoreLayout: true }) continue;
             if (placed > 0) x += spacing;
             float w = rt.size.X;
             if (childForceExpandHeight)

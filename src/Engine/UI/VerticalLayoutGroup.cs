@@ -7,27 +7,21 @@ namespace Engine;
 /// text's height), with padding and spacing; optionally grows the element to hold them all (the content of a
 /// scrolling list). Arranged in the UI layout pass, before input and before drawing.
 /// </summary>
-public sealed class VerticalLayoutGroup : Component, ILayoutController
+public sealed class VerticalLayoutGroup : LayoutGroup
 {
-    public float paddingLeft, paddingRight, paddingTop, paddingBottom;
-    public float spacing;
     /// <summary>Children span the width between the paddings (else they keep their width, aligned left).</summary>
     public bool childForceExpandWidth = true;
     /// <summary>Set the element's own height to the children's total.</summary>
     public bool fitHeightToContent;
 
     /// <summary>UI layout pass: places the children.</summary>
-    public void Arrange()
+    public override void Arrange()
     {
         var self = RectTransform.Of(gameObject);
         float y = paddingTop;
         int placed = 0;
-        foreach (var child in transform.children)
+        foreach (var (go, rt) in LaidOutChildren())
         {
-            var go = child.gameObject;
-            if (!go.activeSelf) continue;
-            var rt = go.GetComponent<RectTransform>();
-            if (rt is null || go.GetComponent<LayoutElement>() is { ignoreLayout: true }) continue;
             if (placed > 0) y += spacing;
             float h = HeightOf(go, rt);
             if (childForceExpandWidth)
