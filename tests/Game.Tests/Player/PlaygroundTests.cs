@@ -42,3 +42,37 @@ public class PlaygroundTests
         Assert.Contains(impacts, i => i.activeInHierarchy && i.GetComponent<ParticleSystem>()!.particleCount > 0);
     }
 }
+
+public class PlaygroundWaterTests
+{
+    [Fact]
+    public void Walking_into_the_deep_end_floats_the_player_and_starts_the_timer_once()
+    {
+        var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = Platform.ForTests(), seed = 3 });
+        global::Content.Scenes.Register(rt.scenes);
+        rt.scenes.LoadScene("playground");
+        rt.Step(10);
+        var p = rt.FindObjectOfType<player>()!;
+        var gui = rt.FindObjectOfType<game_gui>()!;
+        p.MoveToPosition(new Vector3(-14f, 0.05f, 8f), Quaternion.Identity); // clear of the crates, facing the pool
+        rt.Step(10);
+        ((ScriptedInput)rt.inputSource).Push(new InputEvent { kind = InputEventKind.KeyDown, key = KeyCode.W });
+        bool started = false;
+        for (int i = 0; i < 600 && !(started && p.transform.position.Z > 15f); i++)
+        {
+            rt.Step(1);
+            started = gui.floating;
+        }
+        Assert.True(started, $"at {p.transform.position}, in water {p.floating!.in_water}, grounded {p.grounded}");
+        Assert.True(p.floating_b);
+        Assert.True(p.transform.position.Y > -2.5f, $"sank to {p.transform.position}"); // it swims near the surface
+        float t = gui.floating_timer;
+        var trace = new System.Text.StringBuilder();
+        for (int i = 0; i < 30; i++)
+        {
+            rt.Step(1);
+            trace.Append($"[{p.transform.position.Y:F2} z{p.transform.position.Z:F1} g{(p.grounded ? 1 : 0)} w{(p.floating!.in_water ? 1 : 0)} t{gui.floating_timer:F2}]");
+        }
+        Assert.True(gui.floating_timer > t, trace.ToString());
+    }
+}
