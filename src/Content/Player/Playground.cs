@@ -61,7 +61,10 @@ public static class Playground
         gui.AddComponent(new AudioSource());
         var controls = TouchControls.Build(rt.platform.touchControls);
         scene.Add(controls);
-        gui.AddComponent(new game_gui { save_on_bullets = false, player_aim = controls.transform.Find("aim/simple")?.gameObject });
+        var manager = gui.AddComponent(new game_gui { save_on_bullets = false, player_aim = controls.transform.Find("aim/simple")?.gameObject });
+        HitMarkers.Build(controls.transform, controls.transform.Find("aim")!, manager);
+        // one dummy fights back with a soldier's gun, so hits from a direction can be seen
+        scene.Add(TargetShooter.Build(new Vector3(12f, 0f, -4f), sounds));
         gui.AddComponent<PlaygroundLoadout>();
         scene.Add(gui);
         yield return 1f;

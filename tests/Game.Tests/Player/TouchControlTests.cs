@@ -91,3 +91,46 @@ public class TouchControlTests
         Assert.Equal(Vector3.Zero, look.delta_axies);
     }
 }
+
+public class SmallCameraPartsTests
+{
+    [Fact]
+    public void The_orbit_camera_applies_its_pitch_limit_times_the_rotation_factor()
+    {
+        var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = Platform.ForTests(), seed = 1 });
+        var rig = new GameObject("rig");
+        var cam = rig.AddComponent(new orbit_cam());
+        var car = new GameObject("car");
+        rt.activeScene.Add(rig);
+        rt.activeScene.Add(car);
+        rt.Step(1);
+        cam.target = car;
+        cam.angle_vector = new Vector3(500f, 0f, 0f);
+        rt.Step(1);
+        Assert.Equal(80f, cam.angle_vector.X);
+        Assert.True(Quaternion.Dot(Quat.Euler(480f, 0f, 0f), rig.transform.rotation) is > 0.999f or < -0.999f);
+    }
+
+    [Fact]
+    public void The_hit_direction_marker_removes_itself_when_its_clip_ends()
+    {
+        var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = Platform.ForTests(), seed = 1 });
+        var marker = rt.Instantiate(global::Content.Player.HitMarkers.DirectionTemplate());
+        rt.Step(30);
+        Assert.True(EngineObject.IsAlive(marker));
+        rt.Step(60);
+        Assert.False(EngineObject.IsAlive(marker));
+    }
+
+    [Fact]
+    public void The_flying_camera_moves_its_speed_every_frame()
+    {
+        var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = Platform.ForTests(), seed = 1 });
+        var go = new GameObject("fly");
+        go.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        go.AddComponent(new fly_camera { speed = 0.5f });
+        rt.activeScene.Add(go);
+        rt.Step(10);
+        Assert.Equal(5f, go.transform.position.X, 3);
+    }
+}
