@@ -162,3 +162,28 @@ public class SoldierGunTests
         Assert.Equal(0f, MathF.Abs(f.gui.last_hirts_angle), 1); // straight ahead
     }
 }
+
+public class AutoshootTests
+{
+    [Fact]
+    public void Autoshoot_fires_on_a_character_stops_off_it_and_never_starts_during_a_reload()
+    {
+        var f = new PlayerFixture(touch: true);
+        f.rt.activeScene.Add(TargetDummy.Build(new Vector3(0f, 0f, 6f), 180f));
+        var w = f.Hold(PlayerWeapon.mgun1);
+        f.p.autoshoot = true;
+        f.p.camera_rotation = new Vector3(12f, 0f, 0f);
+        f.rt.Step(2);
+        Assert.True(w.shoting);
+        f.p.player_rotation = new Vector3(0f, 90f, 0f); // off the dummy
+        f.rt.Step(2);
+        Assert.False(w.shoting);
+
+        w.bullets_in_cage = 1;
+        f.p.ReloadButton(); // reload running: can_shoot is false
+        f.p.player_rotation = Vector3.Zero;
+        f.rt.Step(2);
+        Assert.False(f.p.can_shoot);
+        Assert.False(w.shoting);
+    }
+}
