@@ -102,7 +102,13 @@ public static class Program
             player?.Bind(rt);
             rt.input.mouseActsAsTouch = opts.touch;
             Content.Scenes.Register(rt.scenes);
-            rt.scenes.LoadSceneAsync(Content.Scenes.Start);
+            string first = opts.scene ?? Content.Scenes.Start;
+            if (!rt.scenes.registered.Contains(first))
+            {
+                stderr.WriteLine($"{Name}: no scene named '{first}'; the scenes are: {string.Join(", ", rt.scenes.registered.Order())}");
+                return 2;
+            }
+            rt.scenes.LoadSceneAsync(first);
             var host = new GameHost(rt, window, new GameHostOptions
             {
                 frames = opts.frames,

@@ -12,5 +12,6 @@ public static class Scenes
     {
         scenes.Register("demo", Demo.DemoScene.Build);
         scenes.Register("skirmish", Soldiers.Skirmish.Build);
+        scenes.Register("playground", Player.Playground.Build);
     }
 }

@@ -17,6 +17,8 @@ public sealed class AppOptions
     public bool dev;
     public bool fullscreen;
     public string? lang;
+    /// <summary>The scene to open instead of the first one (for trying out a single scene).</summary>
+    public string? scene;
     public bool help;
 }
 
@@ -43,6 +45,7 @@ public static class CommandLine
           --dev                development run: keyboard and mouse routes, developer keys
           --fullscreen         start in fullscreen (F11 toggles)
           --lang CODE          language of the texts, e.g. en or ru (default: the system's)
+          --scene NAME         open the scene NAME first (e.g. playground)
           --help               show this help
         """;
 
@@ -82,6 +85,7 @@ public static class CommandLine
                 case "--seconds": o.seconds = PositiveSeconds(name, Value()); break;
                 case "--seed": o.seed = Int(name, Value()); break;
                 case "--data-dir": o.dataDir = Value(); break;
+                case "--scene": o.scene = Value(); break;
                 case "--input-script": o.inputScript = Value(); break;
                 case "--dump-state": o.dumpState = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;

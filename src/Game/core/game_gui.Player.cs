@@ -1,0 +1,195 @@
+using Engine;
+
+namespace Game;
+
+// What the game manager does for the player character: health and hit displays, the floating timer, what the
+// interaction ray offers, the weapon counts and icon, switching to the next armed weapon, and freezing the
+// player with the world. The HUD elements are optional: without them the values are only kept.
+public partial class game_gui
+{
+    /// <summary>The player as the character component (the progression sees it through its interfaces).</summary>
+    public player? player_scr => Live.Of(player) as player;
+
+    // ---- health ----
+    /// <summary>The health last shown.</summary>
+    public int shown_health = 100;
+    /// <summary>Angle of the last hit-direction marker, degrees (positive: the attacker is to the right).</summary>
+    public float last_hirts_angle;
+    /// <summary>The hit-direction marker template and the HUD element it is cloned under (both optional).</summary>
+    public GameObject? hit_indicator;
+    public Transform? hit_indicator_root;
+    /// <summary>Hit markers shown so far (the "aim/hit" clip plays once per call).</summary>
+    public int hit_trigger_count;
+    public Animation? hit_trigger;
+    public GameObject? player_aim;
+    public bool dead_screen_shown;
+
+    public void SetHealth(int h) => shown_health = h;
+
+    /// <summary>Shows where a hit came from: a marker turned towards the attacker.</summary>
+    public void SetHirts(float angle)
+    {
+        last_hirts_angle = angle;
+        if (hit_indicator is null || hit_indicator_root is null) return;
+        Instantiate(hit_indicator, hit_indicator_root.position, Quat.Euler(0f, 0f, -angle), hit_indicator_root);
+    }
+
+    public void PlayerDead() => dead_screen_shown = true;
+
+    /// <summary>The hit marker at the crosshair.</summary>
+    public void SetHitTrigger()
+    {
+        hit_trigger_count++;
+        hit_trigger?.Play();
+    }
+
+    /// <summary>The simple crosshair hides while scoping.</summary>
+    public void Scoping(bool b) => Hud.Show(player_aim, !b);
+
+    // ---- floating timer ----
+
+    public void SetFloating(bool b)
+    {
+        floating = b;
+        if (!b) floating_timer = 0f;
+    }
+
+    /// <summary>Every frame: the floating timer runs while swimming; when it runs out the player drowns.</summary>
+    protected override void Update() => UpdateFloatingTimer(Time.deltaTime);
+
+    public void UpdateFloatingTimer(float dt)
+    {
+        if (!floating) return;
+        floating_timer += dt;
+        if (floating_timer < floating_time) return;
+        floating = false;
+        floating_timer = 0f;
+        player_scr?.AddDamage(new Damage(500));
+    }
+
+    // ---- what the interaction ray offers ----
+    public Component? offered_button;
+    public Component? offered_boat;
+    public VehicleController? offered_car;
+    public bool offered_armory;
+
+    public void FindButton(Component? b) => offered_button = b;
+    public void FindBoat(Component? b) => offered_boat = b;
+    public void FindCar(VehicleController? c) => offered_car = c;
+    public void FindArmory(bool b) => offered_armory = b;
+
+    // ---- weapon counts ----
+    public IHudText weapon_bullets_text = new HudText();
+    public Sprite? weapon_in_hands_ico;
+
+    /// <summary>The counts of the weapon in hands: HUD text, the weapon's records, and the automatic save.</summary>
+    public void SetBullets(int cage, int all, PlayerWeapon t)
+    {
+        if (all > 9) Hud.Show(ads_for_bullets_button, false);
+        weapon_bullets_text.text = Num(cage) + "/" + Num(all);
+        foreach (var w in weapons)
+        {
+            if (w.type != t) continue;
+            w.bullets = all;
+            w.bullets_in_cage = cage;
+        }
+        if (save_on_bullets) SaveWorld("save", false);
+    }
+
+    /// <summary>Rewrite the automatic slot at every change of the counts (off in scenes without saves).</summary>
+    public bool save_on_bullets = true;
+
+    public void SetWeaponIco(Sprite? s) => weapon_in_hands_ico = s;
+
+    public bool WeaponHaveBullets(PlayerWeapon t)
+    {
+        foreach (var w in weapons) if (w.type == t && (w.bullets_in_cage > 0 || w.bullets > 0)) return true;
+        return false;
+    }
+
+    /// <summary>Takes the next cell's weapon after the one in hands, skipping free cells (and, if asked, empty weapons).</summary>
+    public void ChangeWeapon(bool need_bullets)
+    {
+        var p = player_scr;
+        if (p is null) return;
+        var cells = p.weapons_cells;
+        if (cells.Count == 0) return;
+        int cur = p.cur_weapon_cell;
+        for (int step = 1; step <= cells.Count; step++)
+        {
+            int i = (cur + step) % cells.Count;
+            if (i == cur && step == cells.Count) return;
+            var w = cells[i];
+            if (w == PlayerWeapon.empty) continue;
+            if (need_bullets && !WeaponHaveBullets(w)) continue;
+            p.SetWeapon(i, false);
+            return;
+        }
+    }
+
+    /// <summary>Mounts the installed additions on the weapon in hands; with none, its aim point serves.</summary>
+    public void AddPlayerWeaponAdditions(player_weapon wp, weapon_addition_pos[] ps)
+    {
+        MountAdditions(wp, ps);
+    }
+
+    /// <summary>Seam for the weapon inventory: mounts the additions; by default none are installed.</summary>
+    partial void MountAdditionsOverride(player_weapon wp, weapon_addition_pos[] ps, ref bool done);
+
+    void MountAdditions(player_weapon wp, weapon_addition_pos[] ps)
+    {
+        bool done = false;
+        MountAdditionsOverride(wp, ps, ref done);
+        if (!done) wp.SetAdditions(false, false, null, 0f);
+    }
+
+    // ---- new game and loading ----
+
+    partial void LoadDefaultWeapons()
+    {
+        weapons.Clear();
+        var p = player_scr;
+        if (p is null) return;
+        foreach (var w in p.all_weapons)
+            weapons.Add(new WeaponSave
+            {
+                type = w.weapon_type,
+                bullets_in_cage = w.bullets_in_cage,
+                bullets = w.all_bullets,
+                awalable = w.awalable,
+                have_laser = w.have_laser,
+                have_scope = w.have_scope,
+                have_silenser = w.have_silenser,
+                max_bullets = w.max_bullets,
+                bullets_cost = w.bullets_cost,
+                weapon_full_progress = w.weapon_full_progress,
+            });
+    }
+
+    partial void LoadWeapons()
+    {
+        var p = player_scr;
+        if (p is null) return;
+        foreach (var rec in weapons)
+            foreach (var w in p.all_weapons)
+            {
+                if (w.weapon_type != rec.type) continue;
+                w.bullets_in_cage = rec.bullets_in_cage;
+                w.all_bullets = rec.bullets;
+                w.max_bullets = rec.max_bullets;
+                w.bullets_cost = rec.bullets_cost;
+                w.awalable = rec.awalable;
+            }
+    }
+
+    // ---- pause ----
+
+    partial void PauseWorld(bool p)
+    {
+        player_scr?.SetPause(p);
+        PauseOthers(p);
+    }
+
+    /// <summary>Seam: the cars and the squad soldiers freeze with the player.</summary>
+    partial void PauseOthers(bool p);
+}

@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The desktop's keys around the player (not with the touch controls): the mouse is captured for looking, Esc frees
+/// it and pauses, a click captures it again; R reloads, Q takes the next weapon, H uses a health kit, M opens the
+/// map and E takes what the interaction ray offers. Moving, looking, firing and scoping are read by the player.
+/// </summary>
+public class desktop_controls : MonoBehaviour
+{
+    public player? player_scr;
+    public game_gui? main_gui;
+    /// <summary>Capture the mouse at the start (off in tests and tools).</summary>
+    public bool capture_cursor = true;
+
+    protected override void Start()
+    {
+        player_scr = GetComponent<player>();
+        main_gui = FindObjectOfType<game_gui>(includeInactive: true);
+        if (!runtime.platform.touchControls && capture_cursor) Input.cursorLocked = true;
+    }
+
+    protected override void Update()
+    {
+        if (runtime.platform.touchControls || player_scr is null) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) FreeCursor();
+        else if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false)) Input.cursorLocked = true;
+        if (player_scr.pause || player_scr.is_dead) return;
+        if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
+        if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);
+        if (Input.GetKeyDown(KeyCode.H)) main_gui?.UseHealthKit();
+        if (Input.GetKeyDown(KeyCode.M)) main_gui?.SendMessage("OpenMap");
+        if (Input.GetKeyDown(KeyCode.E)) Interact();
+    }
+
+    void FreeCursor()
+    {
+        Input.cursorLocked = false;
+        main_gui?.SendMessage("Pause");
+    }
+
+    /// <summary>E: the offered button is pressed, or the offered car, boat or armory entered (by the manager's operations).</summary>
+    void Interact()
+    {
+        if (main_gui is null) return;
+        if (EngineObject.IsAlive(main_gui.offered_button)) main_gui.SendMessage("PressButton");
+        else if (EngineObject.IsAlive(main_gui.offered_car)) main_gui.SendMessage("GoToCar");
+        else if (EngineObject.IsAlive(main_gui.offered_boat)) main_gui.SendMessage("GoToBoat");
+        else if (main_gui.offered_armory) main_gui.SendMessage("GoToWeaponCustomization");
+    }
+}
