@@ -43,7 +43,7 @@ public static class SoldierBench
             var t = rt.FindObjectsOfType<character_squid>().Where(m => m.squid == 99)
                 .OrderBy(m => Vector3.Distance(m.transform.position, s.transform.position)).First();
             s.AddNewEnemy(t);
-            foreach (var g in s.GetComponentsInChildren<ai_gun>(includeInactive: true)) g.bullets = 1_000_000;
+            foreach (var g in s.GetComponentsInChildren<weapon>(includeInactive: true)) g.bullets = 1_000_000;
         }
         return soldiers;
     }
@@ -75,7 +75,7 @@ public static class SoldierBench
         rt.Step(warmup);
         var ms = Measure.Samples(0, frames, () => rt.Step(1));
         int fighting = soldiers.Count(s => s.state is AIState.attack or AIState.strafing or AIState.reload or AIState.run_to_target);
-        int shots = soldiers.SelectMany(s => s.GetComponentsInChildren<ai_gun>(includeInactive: true)).Sum(g => g.shots_fired);
+        int shots = soldiers.SelectMany(s => s.GetComponentsInChildren<weapon>(includeInactive: true)).Sum(g => g.shots_fired);
         seen = $"{fighting} of {soldiers.Length} soldiers fighting, {shots} shots fired";
         return ms;
     }

@@ -129,9 +129,9 @@ public static class SoldierTemplate
             float length = type switch { WeaponType.gun => 0.22f, WeaponType.sniper => 1.0f, WeaponType.shootgun => 0.75f, _ => 0.8f };
             gun.AddComponent(new MeshRenderer(GunMesh(length), new Material(Color.white) { vertexColors = true }));
             gun.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 80f });
-            gun.AddComponent(new ai_gun
+            gun.AddComponent(new weapon
             {
-                type = type,
+                weapon_type = type,
                 damage = damage,
                 shoot_range = interval,
                 all_bullets_in_cage = magazine,

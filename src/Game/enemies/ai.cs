@@ -9,7 +9,7 @@ namespace Game;
 /// up with targets, flinches at hits and dies into a ragdoll. This file holds the fields, creation and the
 /// per-frame state machine; the other ai.*.cs files hold perception, damage, voice and movement.
 /// </summary>
-public partial class ai : MonoBehaviour, ISoldierDamage
+public partial class ai : MonoBehaviour, ISoldierDamage, ISoldierGunHolder
 {
     public int health = 100;
     public WeaponType weapon = WeaponType.rifle;
@@ -134,6 +134,7 @@ public partial class ai : MonoBehaviour, ISoldierDamage
     // ---- small queries and orders other parts may call ----
 
     public character_squid? GetMySquid() => my_squid;
+    character_squid? ISoldierGunHolder.my_squid => my_squid;
     public List<character_squid?> GetMyEnemys() => enemys_around;
     public bool IsInPatrol() => state == AIState.patrol_walk || state == AIState.patrol_stay;
     /// <summary>True while the own audio source plays, its last spoken line included.</summary>

@@ -7,9 +7,13 @@ namespace Game;
 /// The soldiers' gun: fires at its target on its own timer by a ray or a launched projectile, and keeps its own
 /// magazine and reserve. It never reloads by itself; an empty magazine only tells the holder.
 /// </summary>
-public class weapon : MonoBehaviour
+public class weapon : MonoBehaviour, ISoldierGun
 {
     public WeaponType weapon_type;
+    /// <summary>Shots fired so far (rays and projectiles).</summary>
+    [NonSerialized] public int shots_fired;
+
+    WeaponType ISoldierGun.weapon_type => weapon_type;
     public GameObject? bullet_prefab;
     public float force = 10f;
     public float ray_dist = 100f;
@@ -88,6 +92,7 @@ public class weapon : MonoBehaviour
     public void ShootRay(Vector3 d, GameObject? cam)
     {
         bullets_in_cage -= 1;
+        shots_fired++;
         var dm = new Damage(damage);
         var dir = new Vector3(d.X + Random.Range(-rnd_shoot_ang, rnd_shoot_ang), d.Y + Random.Range(-rnd_shoot_ang, rnd_shoot_ang), d.Z);
         var from = Muzzle().position;
@@ -103,6 +108,7 @@ public class weapon : MonoBehaviour
     public void LunchBullet(Vector3 d)
     {
         bullets_in_cage -= 1;
+        shots_fired++;
         var go = Instantiate(bullet_prefab!, Muzzle().position, Quat.LookRotation(d));
         var rb = go.GetComponent<Rigidbody>();
         rb?.AddForce(go.transform.forward * force, ForceMode.Impulse);

@@ -82,7 +82,7 @@ public class SoldierFireTests
         using var _w = w;
         s.strafing_time = 1000f;
         s.AddNewEnemy(target);
-        var gun = (ai_gun)s.cur_wepon!;
+        var gun = (weapon)s.cur_wepon!;
         gun.bullets_in_cage = 0;
         int i = 0;
         while (s.state != AIState.reload && i++ < 600) w.rt.Step(1);
