@@ -233,6 +233,7 @@ public partial class game_gui
 
     partial void PauseWorld(bool p)
     {
+        CaptureCursor(!p && state == "game");
         controls?.SetPause(p);
         if (p) FreezeCars();
         else ThawCars();
