@@ -29,7 +29,6 @@ internal static class GameHud
         var panel = UIFactory.Panel(root.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 16).transform;
         Icon(panel, "ico", icons.heart, Left, new Vector2(32, 0), new Vector2(34, 34), Danger);
         Number(panel, "count", "100", 30, BottomLeft, TopLeft, new Vector2(100, 0), new Vector2(80, 0), TextAnchor.MiddleLeft);
-        Word(panel, "label", Words.health, 15, BottomLeft, TopLeft, new Vector2(100, -17), new Vector2(80, 20), TextAnchor.LowerLeft, color: UITheme.textMuted).shadow = false;
 
         var kit = IconButton(panel, "use_kit", icons.kit, Right, new Vector2(-104, 0), new Vector2(48, 44), Health.WithAlpha(0.9f));
         kit.onClick.AddListener(gui.UseHealthKit);

@@ -10,14 +10,14 @@ namespace Content.Game;
 public static class GameUI
 {
     /// <summary>Builds the interface (not yet in a scene) and returns its manager.</summary>
-    public static game_gui Build(Sprite islandPicture, Audio.UiSounds sounds)
+    public static game_gui Build(Sprite islandPicture, Audio.UiSounds? sounds = null)
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
         root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
-        SetSounds(gui, sounds);
+        if (sounds is not null) SetSounds(gui, sounds);
 
         var game = GameUIKit.Layer(root, "game").transform;
         GameHud.BuildPlayerControl(game, gui, icons);
