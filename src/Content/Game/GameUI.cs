@@ -29,8 +29,8 @@ public static class GameUI
         GameWindows.BuildDead(game, gui, icons);
 
         GameWindows.BuildSaveLoad(root, gui, icons);
-        GameWindows.BuildSettings(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
+        GameWindows.BuildSettings(root, gui, icons);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
         return gui;

@@ -187,7 +187,7 @@ internal static class GameWindows
     public static void BuildShade(Transform root)
     {
         var shade = UIFactory.Stretch(null, "shade");
-        shade.gameObject.AddComponent(new Image { color = Color.black.WithAlpha(0f), raycastTarget = true });
+        shade.gameObject.AddComponent(new Image { color = Color.black.WithAlpha(0f), raycastTarget = false });
         shade.gameObject.AddComponent(new anim_deactive());
         var anim = shade.gameObject.AddComponent(new Animation { playOnEnable = true });
         var fadeIn = new Clip("in").Curve("", ClipProperty.Alpha, ClipInterpolation.Smooth, (0f, 0f), (0.6f, 1f)).Event(0.6f, nameof(anim_deactive.InCallBack));
@@ -214,7 +214,7 @@ internal static class GameWindows
         var holder = UIFactory.Stretch(null, "helps");
         var panel = UIFactory.Stretch(holder.transform, "panel");
         panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.35f) });
-        var back = UIFactory.Panel(panel.transform, "back", Bottom, Bottom, new Vector2(0, 150), new Vector2(820, 200), PanelSolid, 20);
+        var back = UIFactory.Panel(panel.transform, "back", Bottom, Bottom, new Vector2(0, 236), new Vector2(820, 200), PanelSolid, 20);
         UIFactory.Panel(back.transform, "accent", Left, Left, new Vector2(6, 0), new Vector2(6, 150), UITheme.secondary, 3).raycastTarget = false;
         Icon(back.transform, "ico", icons.info, TopLeft, new Vector2(50, -50), new Vector2(48, 48), UITheme.secondary);
         var text = UIFactory.Label(back.transform, "Text", "", 22, Vector2.Zero, Vector2.One, new Vector2(30, 14), new Vector2(-160, -60), TextAnchor.UpperLeft);
