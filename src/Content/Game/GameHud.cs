@@ -49,7 +49,7 @@ internal static class GameHud
         Icon(level.transform, "star", icons.star, Centre, Vector2.Zero, new Vector2(44, 44), UITheme.accent);
         var num = Number(level.transform, "num", "1", 17, Vector2.Zero, Vector2.One, new Vector2(0, -1), Vector2.Zero, TextAnchor.MiddleCenter, UITheme.textOnAccent);
         num.shadow = false;
-        Word(panel, "label", Words.level, 15, TopLeft, TopRight, new Vector2(34, -13), new Vector2(-140, 20), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
+        Word(panel, "label", Words.level, 15, TopLeft, TopRight, new Vector2(-10, -13), new Vector2(-140, 20), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
         Bar(panel, "ind", BottomLeft, BottomRight, new Vector2(32, 15), new Vector2(-84, 16), UITheme.secondary, out var back);
         var t = Number(back.transform, "Text", "0/100", 13, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
         t.shadow = true;

@@ -30,7 +30,7 @@ internal static class GameWindows
         Number(offer, "amount", "+100", 34, Vector2.Zero, Vector2.One, new Vector2(60, 18), new Vector2(-260, -40), TextAnchor.MiddleLeft, Gold);
         Word(offer, "label", Words.watch_video, 18, Vector2.Zero, Vector2.One, new Vector2(60, -22), new Vector2(-260, -60), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
         var watch = IconButton(offer, "watch", icons.video, Right, new Vector2(-74, 0), new Vector2(120, 64), UITheme.accent, Color.Hex(0x1A1205));
-        watch.onClick.AddListener(() => gui.bill?.TrueBay("money_100", true));
+        watch.onClick.AddListener(gui.ShopVideoMoney);
         WordButton(w.transform, "close", Words.back, Bottom, new Vector2(0, 48), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.CloseShop);
     }
 

@@ -364,8 +364,11 @@ public partial class game_gui
     public void ShadeIn()
     {
         if (shade_screen is null) { ShadeInCall(); return; }
+        bool wasOn = shade_screen.activeSelf;
         shade_screen.SetActive(true);
-        if (EngineObject.IsAlive(shade_anim) && !shade_anim!.playOnEnable) shade_anim.Play();
+        if (!EngineObject.IsAlive(shade_anim) || (!wasOn && shade_anim!.playOnEnable)) return;
+        shade_anim!.Stop();
+        shade_anim.Play();
     }
 
     /// <summary>The screen is black: a dead player is brought back; then the shade fades out.</summary>
@@ -443,6 +446,23 @@ public partial class game_gui
     {
         Hud.Show(rate_wondow, false);
         if (state == "game") CaptureCursor(true);
+    }
+
+    // ---- the shop's video offer ----
+
+    /// <summary>The rewarded-video offer's sku: 100 money.</summary>
+    public const string money_video_sku = "money_100";
+
+    /// <summary>
+    /// The shop's video button: asks the rewarded-video flow for 100 money; on a desktop build without one the
+    /// reward is given at once.
+    /// </summary>
+    public void ShopVideoMoney()
+    {
+        PlaySound(click_sound);
+        if (Live.Of(bill) is { } b) { b.TrueBay(money_video_sku, true); return; }
+        AddMoney(100, true);
+        Hud.Show(shop_window, false);
     }
 
     // ---- map and leaderboard ----

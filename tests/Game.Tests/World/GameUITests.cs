@@ -222,6 +222,31 @@ public class GameUITests
     }
 
     [Fact]
+    public void The_shop_gives_a_hundred_for_a_video_on_a_desktop_without_videos()
+    {
+        using var f = new GameUIFixture();
+        f.gui.OpenShop();
+        Assert.True(f.Shown("game/shop"));
+        int before = f.gui.money;
+        f.gui.ShopVideoMoney();
+        Assert.Equal(before + 100, f.gui.money);
+        Assert.False(f.Shown("game/shop"));
+    }
+
+    [Fact]
+    public void A_hit_marks_its_direction_and_the_marker_goes_by_itself()
+    {
+        using var f = new GameUIFixture();
+        var ring = f.At("game/player_control/hit_dir")!.transform;
+        f.gui.SetHirts(30f);
+        f.rt.Step(1);
+        Assert.Equal(1, ring.childCount);
+        Assert.Equal(330f, ring.GetChild(0).localEulerAngles.Z, 1);
+        f.rt.RunFor(1.6f);
+        Assert.Equal(0, ring.childCount);
+    }
+
+    [Fact]
     public void Staying_in_the_water_for_the_floating_time_sends_a_deadly_damage()
     {
         using var f = new GameUIFixture();
