@@ -66,7 +66,8 @@ public partial class game_gui : MonoBehaviour
 
     /// <summary>
     /// Start-up, before the first frame of the scene (every object of the scene exists by then):
-    /// collaborators, the interface, then the automatic save or a new game, then the first tip.
+    /// collaborators, the interface and the settings, then the automatic save or a new game, the fade in
+    /// from black, the first tip and the rate prompt.
     /// </summary>
     protected override void Start()
     {
@@ -76,7 +77,9 @@ public partial class game_gui : MonoBehaviour
         OnStartUp();
         CheckDerictiories();
         LoadGameState();
+        ShadeOut();
         ShowHelpTip(HelpType.first);
+        RateQ();
     }
 
     void FindCollaborators()

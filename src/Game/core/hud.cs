@@ -26,6 +26,28 @@ public sealed class HudFill : IHudFill
     public float fillAmount { get; set; }
 }
 
+/// <summary>A HUD text shown by the UI toolkit's text element.</summary>
+public sealed class UiText(Text element) : IHudText
+{
+    public readonly Text element = element;
+    public string text
+    {
+        get => element.text;
+        set { if (EngineObject.IsAlive(element)) element.text = value; }
+    }
+}
+
+/// <summary>A fill shown by the UI toolkit's image (its fill amount).</summary>
+public sealed class UiFill(Image element) : IHudFill
+{
+    public readonly Image element = element;
+    public float fillAmount
+    {
+        get => element.fillAmount;
+        set { if (EngineObject.IsAlive(element)) element.fillAmount = value; }
+    }
+}
+
 /// <summary>Finds HUD elements by their path below a parent.</summary>
 public static class Hud
 {
@@ -33,13 +55,26 @@ public static class Hud
     public static GameObject? Element(Transform? root, string path) =>
         root is null ? null : root.Find(path)?.gameObject;
 
-    /// <summary>The text element at the path, or a text kept in memory when there is none.</summary>
-    public static IHudText Text(Transform? root, string path) =>
-        Element(root, path)?.GetComponent<IHudText>() ?? new HudText();
+    /// <summary>The text element at the path (the UI toolkit's text), or a text kept in memory when there is none.</summary>
+    public static IHudText Text(Transform? root, string path)
+    {
+        var e = Element(root, path);
+        if (e is null) return new HudText();
+        if (e.GetComponent<IHudText>() is { } own) return own;
+        return e.GetComponent<Engine.Text>() is { } t ? new UiText(t) : new HudText();
+    }
 
-    /// <summary>The fill image at the path, or a fill kept in memory when there is none.</summary>
-    public static IHudFill Fill(Transform? root, string path) =>
-        Element(root, path)?.GetComponent<IHudFill>() ?? new HudFill();
+    /// <summary>The fill image at the path (the UI toolkit's image), or a fill kept in memory when there is none.</summary>
+    public static IHudFill Fill(Transform? root, string path)
+    {
+        var e = Element(root, path);
+        if (e is null) return new HudFill();
+        if (e.GetComponent<IHudFill>() is { } own) return own;
+        return e.GetComponent<Engine.Image>() is { } i ? new UiFill(i) : new HudFill();
+    }
+
+    /// <summary>A component of type <typeparamref name="T"/> on the object at the path; null when either is missing.</summary>
+    public static T? Get<T>(Transform? root, string path) where T : class => Element(root, path)?.GetComponent<T>();
 
     /// <summary>Shows or hides an element that may be missing.</summary>
     public static void Show(GameObject? element, bool on)

@@ -15,7 +15,7 @@ public class get_my_text : Engine.MonoBehaviour
     public void GetMyText()
     {
         loc = FindObjectOfType<localizator>(includeInactive: true);
-        text_element = GetComponent<IHudText>();
+        text_element = GetComponent<IHudText>() ?? (GetComponent<Engine.Text>() is { } t ? new UiText(t) : null);
         if (loc is null || text_element is null) return;
         text_element.text = loc.Word(my_id);
     }

@@ -74,6 +74,7 @@ public class helps : MonoBehaviour
     {
         help_text.text = "";
         SetPanel(false);
+        main ??= FindObjectOfType<game_gui>(includeInactive: true);
         if (EngineObject.IsAlive(main)) main!.HideHelp();
     }
 

@@ -1,0 +1,57 @@
+using Engine;
+using Game;
+
+namespace Content.Game;
+
+/// <summary>
+/// The game scene's interface: one canvas whose root carries the game manager (with its audio source), and
+/// below it every element at the path the manager, the notification strip and the help panel look for.
+/// </summary>
+public static class GameUI
+{
+    /// <summary>Builds the interface (not yet in a scene) and returns its manager.</summary>
+    public static game_gui Build(Sprite islandPicture, Audio.UiSounds? sounds = null)
+    {
+        var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
+        var root = canvas.transform;
+        root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
+        var gui = root.gameObject.AddComponent(new game_gui());
+        var icons = new GameIcons();
+        if (sounds is not null) SetSounds(gui, sounds);
+
+        var game = GameUIKit.Layer(root, "game").transform;
+        GameHud.BuildPlayerControl(game, gui, icons);
+        GameHud.BuildInterface(game, gui, icons);
+        GameWindows.BuildVehiclePanels(game, gui, icons);
+        GameWindows.BuildWeaponRoom(game, gui, icons);
+        GameWindows.BuildMap(game, gui, icons, islandPicture);
+        GameWindows.BuildShop(game, gui, icons);
+        GameWindows.BuildDead(game, gui, icons);
+
+        GameWindows.BuildSaveLoad(root, gui, icons);
+        GameWindows.BuildHelps(root, icons);
+        GameWindows.BuildSettings(root, gui, icons);
+        GameWindows.BuildRate(root, gui, icons);
+        GameWindows.BuildShade(root);
+        return gui;
+    }
+
+    /// <summary>The interface sounds from the game's sound library.</summary>
+    static void SetSounds(game_gui gui, Audio.UiSounds s)
+    {
+        gui.click_sound = s.click_sound;
+        gui.add_money_sound = s.add_money_sound;
+        gui.new_level_sound = s.new_level_sound;
+        gui.get_keys_sound = s.get_keys_sound;
+        gui.weapon_progress_sound = s.weapon_progress_sound;
+        gui.weapon_unlock_sound = s.weapon_unlock_sound;
+        gui.safehouse_unlock_sound = s.safehouse_unlock_sound;
+        gui.addetive_sound = s.addetive_sound;
+        gui.addetive_out_sound = s.addetive_out_sound;
+        gui.wepon_equp_sound = s.wepon_equp_sound;
+        gui.buy_bullets_sound = s.buy_bullets_sound;
+        gui.add_flag_sound = s.add_flag_sound;
+        gui.go_to_armory_sound = s.go_to_armory_sound;
+        gui.head_shoot_sound = s.head_shoot_sound;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine;
+using Game;
+using static Content.Game.GameUIKit;
+
+namespace Content.Game;
+
+/// <summary>
+/// The game interface's windows: settings, dead screen, shade, rate prompt, shop, map, save and load dialogs,
+/// help panel, and the panels of driving, sailing and the customization room.
+/// </summary>
+internal static class GameWindows
+{
+    // ---------------------------------------------------------------- below "game"
+
+    public static void BuildDead(Transform game, game_gui gui, GameIcons icons)
+    {
+        var dead = Layer(game, "dead", false);
+        dead.gameObject.AddComponent(new Image { color = new Color(0.25f, 0.02f, 0.03f, 0.6f) });
+        Icon(dead.transform, "ico", icons.skull, Centre, new Vector2(0, 110), new Vector2(110, 110), Color.white.WithAlpha(0.9f));
+        Word(dead.transform, "title", Words.you_died, 56, Centre, Centre, new Vector2(0, 20), new Vector2(800, 80), TextAnchor.MiddleCenter, true);
+        WordButton(dead.transform, "respawn", Words.respawn, Centre, new Vector2(0, -80), new Vector2(280, 68), fontSize: 26).onClick.AddListener(gui.RespawmPlayer);
+    }
+
+    public static void BuildShop(Transform game, game_gui gui, GameIcons icons)
+    {
+        var shop = Modal(game, "shop", new Vector2(560, 340), Words.shop, icons.cart, out var w);
+        var offer = UIFactory.Panel(w.transform, "video_offer", Centre, Centre, new Vector2(0, 0), new Vector2(480, 130), UITheme.panelLight, 14).transform;
+        Icon(offer, "coin", icons.coin, Left, new Vector2(64, 0), new Vector2(72, 72));
+        Number(offer, "amount", "+100", 34, Vector2.Zero, Vector2.One, new Vector2(60, 18), new Vector2(-260, -40), TextAnchor.MiddleLeft, Gold);
+        Word(offer, "label", Words.watch_video, 18, Vector2.Zero, Vector2.One, new Vector2(60, -22), new Vector2(-260, -60), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
+        var watch = IconButton(offer, "watch", icons.video, Right, new Vector2(-74, 0), new Vector2(120, 64), UITheme.accent, Color.Hex(0x1A1205));
+        watch.onClick.AddListener(gui.ShopVideoMoney);
+        WordButton(w.transform, "close", Words.back, Bottom, new Vector2(0, 48), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.CloseShop);
+    }
+
+    public static void BuildMap(Transform game, game_gui gui, GameIcons icons, Sprite islandPicture)
+    {
+        var holder = UIFactory.Stretch(game, "map");
+        var map = Modal(holder.transform, "map", new Vector2(640, 640), Words.map, icons.map, out var w);
+        var frame = UIFactory.Panel(w.transform, "frame", Centre, Centre, new Vector2(0, -14), new Vector2(560, 520), Color.Hex(0x0B3954), 12).transform;
+        var pic = UIFactory.Stretch(frame, "picture", 6).gameObject.AddComponent(new Image { sprite = islandPicture, raycastTarget = false, preserveAspect = true });
+        _ = pic;
+        IconButton(w.transform, "close", icons.hitMarker, TopRight, new Vector2(-36, -36), new Vector2(44, 44), UITheme.panelLight).onClick.AddListener(gui.CloseMap);
+        _ = map;
+    }
+
+    public static void BuildVehiclePanels(Transform game, game_gui gui, GameIcons icons)
+    {
+        var car = Layer(game, "car_control", false).transform;
+        Pedal(car, VehicleTouchButton.Gas, icons.arrow, BottomRight, new Vector2(-90, 110), 0f, Health);
+        Pedal(car, VehicleTouchButton.Brake, icons.arrow, BottomRight, new Vector2(-220, 90), 180f, Danger);
+        Pedal(car, VehicleTouchButton.Left, icons.arrow, BottomLeft, new Vector2(90, 100), 90f, Color.white);
+        Pedal(car, VehicleTouchButton.Right, icons.arrow, BottomLeft, new Vector2(220, 100), -90f, Color.white);
+        var exitCar = IconButton(car, "exit", icons.car, TopRight, new Vector2(-60, -180), new Vector2(64, 64));
+        exitCar.onClick.AddListener(gui.gameObject, "ExitCar");
+
+        var boat = Layer(game, "boat_control", false).transform;
+        Pedal(boat, "Forward", icons.arrow, BottomRight, new Vector2(-90, 110), 0f, Health, false);
+        Pedal(boat, "Back", icons.arrow, BottomRight, new Vector2(-220, 90), 180f, Danger, false);
+        Pedal(boat, "Left", icons.arrow, BottomLeft, new Vector2(90, 100), 90f, Color.white, false);
+        Pedal(boat, "Right", icons.arrow, BottomLeft, new Vector2(220, 100), -90f, Color.white, false);
+        IconButton(boat, "exit", icons.boat, TopRight, new Vector2(-60, -180), new Vector2(64, 64)).onClick.AddListener(gui.gameObject, "ExitBoat");
+
+        var call = UIFactory.Anchored(game, "call_transport", BottomLeft, new Vector2(24 + 150, 210), new Vector2(300, 56));
+        var b = WordButton(call.transform, "button", Words.call_transport, Centre, Vector2.Zero, new Vector2(300, 56), UITheme.secondary, Color.Hex(0x07211E), 20);
+        Icon(b.transform, "ico", icons.boat, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
+        b.onClick.AddListener(gui.gameObject, "CallTransport");
+        call.gameObject.SetActive(false);
+    }
+
+    /// <summary>A scrolling area "scroll" that masks its entry list "list" (entries stack from the top).</summary>
+    static void ScrollWithList(Transform window, Vector2 position, Vector2 sizeDelta)
+    {
+        var scroll = UIFactory.Element(null, "scroll", Vector2.Zero, Vector2.One, position, sizeDelta);
+        scroll.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.25f), cornerRadius = 10f });
+        scroll.gameObject.AddComponent(new Mask { showMaskGraphic = true });
+        var list = UIFactory.Element(scroll.transform, "list", TopLeft, TopRight, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
+        list.gameObject.AddComponent(new VerticalLayoutGroup { spacing = 8f, fitHeightToContent = true });
+        scroll.gameObject.AddComponent(new ScrollRect { content = list, viewport = scroll });
+        scroll.transform.SetParent(window, false);
+    }
+
+    /// <summary>A held touch button; a car's one drives its vehicle input while pressed.</summary>
+    static void Pedal(Transform parent, string name, Sprite arrow, Vector2 anchor, Vector2 position, float turn, Color tint, bool car = true)
+    {
+        var b = IconButton(parent, name, arrow, anchor, position, new Vector2(104, 104), Panel, tint);
+        b.transform.Find("ico")!.localRotation = Quat.Euler(0, 0, turn);
+        if (!car) return;
+        var press = b.gameObject.AddComponent(new VehicleTouchButton { button = name });
+        b.onDown.AddListener(press.Press);
+        b.onUp.AddListener(press.Release);
+    }
+
+    /// <summary>The customization room's interface, at the paths its manager reads.</summary>
+    public static void BuildWeaponRoom(Transform game, game_gui gui, GameIcons icons)
+    {
+        var room = Layer(game, "weapons", false).transform;
+        var money = UIFactory.Anchored(room, "money", TopRight, new Vector2(-24 - 82, -40), new Vector2(164, 48));
+        var mp = UIFactory.Panel(money.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 24).transform;
+        Icon(mp, "ico", icons.coin, Left, new Vector2(28, 0), new Vector2(32, 32));
+        Number(mp, "count", "0", 24, BottomLeft, TopRight, new Vector2(24, 0), new Vector2(-64, 0), TextAnchor.MiddleCenter);
+
+        var select = UIFactory.Anchored(room, "weapon_select", Bottom, new Vector2(0, 150), new Vector2(520, 150)).transform;
+        var progress = UIFactory.Panel(select, "weapon_progress", Centre, Centre, Vector2.Zero, new Vector2(520, 70), Panel, 16).transform;
+        var back = UIFactory.Anchored(progress, "back", Left, new Vector2(180, 0), new Vector2(320, 22));
+        var ind = UIFactory.Panel(back.transform, "ind", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, UITheme.accent, 0);
+        ind.type = Image.Type.Filled; ind.fillMethod = Image.FillMethod.Horizontal; ind.fillAmount = 0f;
+        Number(back.transform, "Text", "0/4", 15, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        WordButton(progress, "buy", Words.buy, Right, new Vector2(-70, 0), new Vector2(120, 48)).gameObject.SetActive(false);
+
+        var buyBullets = WordButton(room, "buy_bullets", Words.bullets, BottomRight, new Vector2(-130, 200), new Vector2(220, 56), UITheme.panelLight, UITheme.text, 20);
+        var bc = UIFactory.Anchored(buyBullets.transform, "cost", Right, new Vector2(-30, 0), new Vector2(56, 30)).transform;
+        Number(bc, "cost", "10", 16, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Gold);
+        Icon(room, "max_bullets", icons.bullet, BottomRight, new Vector2(-260, 200), new Vector2(34, 34)).gameObject.SetActive(false);
+        var bullets = UIFactory.Anchored(room, "bullets", BottomRight, new Vector2(-130, 270), new Vector2(220, 44));
+        Number(bullets.transform, "count", "0", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        WordButton(room, "equp", Words.equip, Bottom, new Vector2(0, 60), new Vector2(220, 56));
+        WordButton(room, "equped", Words.equipped, Bottom, new Vector2(0, 60), new Vector2(220, 56), UITheme.panelLight, UITheme.textMuted).gameObject.SetActive(false);
+
+        var health = UIFactory.Panel(room, "buy_health", BottomLeft, BottomLeft, new Vector2(24 + 130, 200), new Vector2(260, 64), Panel, 16).transform;
+        Icon(health, "ico", icons.kit, Left, new Vector2(34, 0), new Vector2(36, 36), Health);
+        var cost = UIFactory.Anchored(health, "cost", Centre, new Vector2(10, 0), new Vector2(80, 40)).transform;
+        Number(cost, "cost", "20", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Gold);
+        var count = UIFactory.Anchored(health, "count", Right, new Vector2(-34, 0), new Vector2(50, 40)).transform;
+        Number(count, "count", "0", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
+        health.gameObject.AddComponent(new Button()).onClick.AddListener(gui.BuyHeathKit);
+
+        var additions = Modal(room, "additions_select", new Vector2(480, 420), Words.additions, icons.gear, out var aw);
+        ScrollWithList(aw.transform, new Vector2(0, -30), new Vector2(-48, -110));
+        _ = additions;
+
+        var cells = UIFactory.Anchored(room, "equp_weapon_selector", Centre, Vector2.Zero, new Vector2(600, 140));
+        UIFactory.Panel(cells.transform, "back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, PanelSolid, 18);
+        Word(cells.transform, "title", Words.choose_cell, 20, TopLeft, TopRight, new Vector2(0, -22), new Vector2(-40, 30), TextAnchor.MiddleCenter, true);
+        for (int i = 0; i < 4; i++)
+            UIFactory.Panel(cells.transform, "cell_" + i, Left, Left, new Vector2(90 + i * 140, -14), new Vector2(120, 76), UITheme.panelLight, 12);
+        cells.gameObject.SetActive(false);
+        IconButton(room, "back", icons.hitMarker, TopLeft, new Vector2(52, -52), new Vector2(56, 56)).onClick.AddListener(gui.gameObject, "CloseArmory");
+    }
+
+    // ---------------------------------------------------------------- beside "game"
+
+    public static void BuildSaveLoad(Transform root, game_gui gui, GameIcons icons)
+    {
+        var sl = Layer(root, "load_save_gui").transform;
+        var save = Modal(sl, "save", new Vector2(520, 280), Words.save, null, out var sw);
+        UIFactory.InputField(sw.transform, "name", "", Centre, new Vector2(0, 10), new Vector2(440, 54), 22, 24);
+        WordButton(sw.transform, "ok", Words.save, Bottom, new Vector2(-110, 50), new Vector2(200, 52)).onClick.AddListener(gui.gameObject, "SaveButton");
+        WordButton(sw.transform, "cancel", Words.cancel, Bottom, new Vector2(110, 50), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.gameObject, "CloseSaveDialog");
+        _ = save;
+        var load = Modal(sl, "load", new Vector2(620, 520), Words.load, null, out var lw);
+        ScrollWithList(lw.transform, new Vector2(0, -10), new Vector2(-60, -140));
+        WordButton(lw.transform, "close", Words.back, Bottom, new Vector2(0, 44), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.gameObject, "CloseLoadDialog");
+        _ = load;
+        var none = Modal(sl, "no_loads", new Vector2(460, 220), Words.no_saves, null, out var nw);
+        WordButton(nw.transform, "ok", Words.ok, Bottom, new Vector2(0, 48), new Vector2(180, 52)).onClick.AddListener(() => none.gameObject.SetActive(false));
+    }
+
+    public static void BuildSettings(Transform root, game_gui gui, GameIcons icons)
+    {
+        var layer = UIFactory.Stretch(null, "settings");
+        layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
+        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 380), PanelSolid, 18).transform;
+        UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
+        Icon(w, "title_ico", icons.gear, TopLeft, new Vector2(44, -44), new Vector2(34, 34), UITheme.accent);
+        Word(w, "title", Words.settings, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
+
+        Word(w, "sens_label", Words.sensitivity, 20, TopLeft, TopRight, new Vector2(0, -110), new Vector2(-64, 30), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
+        var value = Number(w, "sens_value", "0.50", 20, TopLeft, TopRight, new Vector2(0, -110), new Vector2(-64, 30), TextAnchor.MiddleRight);
+        var slider = UIFactory.Slider(w, "sens", Top, new Vector2(0, -150), new Vector2(496, 30), 0.1f, 2f, 0.5f);
+        slider.onValueChanged.AddListener(v =>
+        {
+            value.text = v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            gui.SetSensetivity(v);
+        });
+        var toggle = UIFactory.Toggle(w, "autoshoot", "", Top, new Vector2(0, -210), new Vector2(496, 36), true);
+        Word(toggle.transform, "Label", Words.autoshoot, 20, Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-80, 0), TextAnchor.MiddleLeft).shadow = false;
+        toggle.onValueChanged.AddListener(gui.SetAutoshoot);
+        WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(260, 60), fontSize: 24).onClick.AddListener(gui.Resume);
+        layer.transform.SetParent(root, false);
+        layer.gameObject.AddComponent(new SliderValueShow { slider = slider, label = value });
+        layer.gameObject.SetActive(false);
+    }
+
+    /// <summary>The full-screen black shade: its default clip fades to black and calls back, "out" fades away and switches it off.</summary>
+    public static void BuildShade(Transform root)
+    {
+        var shade = UIFactory.Stretch(null, "shade");
+        shade.gameObject.AddComponent(new Image { color = Color.black.WithAlpha(0f), raycastTarget = false });
+        shade.gameObject.AddComponent(new anim_deactive());
+        var anim = shade.gameObject.AddComponent(new Animation { playOnEnable = true });
+        var fadeIn = new Clip("in").Curve("", ClipProperty.Alpha, ClipInterpolation.Smooth, (0f, 0f), (0.6f, 1f)).Event(0.6f, nameof(anim_deactive.InCallBack));
+        var fadeOut = new Clip("out").Curve("", ClipProperty.Alpha, ClipInterpolation.Smooth, (0f, 1f), (0.2f, 1f), (1f, 0f)).Event(1f, nameof(anim_deactive.Deactivate));
+        anim.AddClip(fadeIn);
+        anim.AddClip(fadeOut);
+        anim.clip = fadeIn;
+        shade.transform.SetParent(root, false);
+        shade.gameObject.SetActive(false);
+    }
+
+    public static void BuildRate(Transform root, game_gui gui, GameIcons icons)
+    {
+        var rate = Modal(root, "rate", new Vector2(560, 320), Words.rate_title, icons.star, out var w);
+        Word(w.transform, "text", Words.rate_text, 20, Vector2.Zero, Vector2.One, new Vector2(0, 10), new Vector2(-80, -190), TextAnchor.MiddleCenter, color: UITheme.textMuted).shadow = false;
+        WordButton(w.transform, "yes", Words.rate_yes, Bottom, new Vector2(-120, 52), new Vector2(220, 56)).onClick.AddListener(gui.RateGo);
+        WordButton(w.transform, "later", Words.rate_later, Bottom, new Vector2(120, 52), new Vector2(220, 56), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.RateCancel);
+        _ = rate;
+    }
+
+    /// <summary>The help panel: a card at the bottom centre whose text types itself out, with a next button.</summary>
+    public static void BuildHelps(Transform root, GameIcons icons)
+    {
+        var holder = UIFactory.Stretch(null, "helps");
+        var panel = UIFactory.Stretch(holder.transform, "panel");
+        panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.35f) });
+        var back = UIFactory.Panel(panel.transform, "back", Bottom, Bottom, new Vector2(0, 236), new Vector2(820, 200), PanelSolid, 20);
+        UIFactory.Panel(back.transform, "accent", Left, Left, new Vector2(6, 0), new Vector2(6, 150), UITheme.secondary, 3).raycastTarget = false;
+        Icon(back.transform, "ico", icons.info, TopLeft, new Vector2(50, -50), new Vector2(48, 48), UITheme.secondary);
+        var text = UIFactory.Label(back.transform, "Text", "", 22, Vector2.Zero, Vector2.One, new Vector2(30, 14), new Vector2(-160, -60), TextAnchor.UpperLeft);
+        text.lineSpacing = 1.1f;
+        var next = WordButton(back.transform, "next", Words.next, BottomRight, new Vector2(-100, 40), new Vector2(160, 50), UITheme.secondary, Color.Hex(0x07211E), 20);
+        panel.gameObject.SetActive(false);
+        var h = holder.gameObject.AddComponent(new helps());
+        next.onClick.AddListener(h.NextHelp);
+        holder.transform.SetParent(root, false);
+    }
+}
+
+/// <summary>Keeps the settings window's number in step with its slider when the window opens.</summary>
+internal sealed class SliderValueShow : MonoBehaviour
+{
+    public Slider? slider;
+    public Text? label;
+
+    protected override void OnEnable()
+    {
+        if (slider is not null && label is not null) label.text = slider.value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
