@@ -4,68 +4,20 @@ namespace Game;
 
 // What the game manager does for the player character: health and hit displays, the floating timer, what the
 // interaction ray offers, the weapon counts and icon, switching to the next armed weapon, and freezing the
-// player with the world. The HUD elements are optional: without them the values are only kept.
+// player with the world (the interface side freezes it). The HUD elements are optional.
 public partial class game_gui
 {
     /// <summary>The player as the character component (the progression sees it through its interfaces).</summary>
     public player? player_scr => Live.Of(player) as player;
 
-    // ---- health ----
+    // ---- what was shown (kept for tests and the state dump) ----
     /// <summary>The health last shown.</summary>
     public int shown_health = 100;
     /// <summary>Angle of the last hit-direction marker, degrees (positive: the attacker is to the right).</summary>
     public float last_hirts_angle;
-    /// <summary>The hit-direction marker template and the HUD element it is cloned under (both optional).</summary>
-    public GameObject? hit_indicator;
-    public Transform? hit_indicator_root;
     /// <summary>Hit markers shown so far (the "aim/hit" clip plays once per call).</summary>
     public int hit_trigger_count;
-    public Animation? hit_trigger;
-    public GameObject? player_aim;
     public bool dead_screen_shown;
-
-    public void SetHealth(int h) => shown_health = h;
-
-    /// <summary>Shows where a hit came from: a marker turned towards the attacker.</summary>
-    public void SetHirts(float angle)
-    {
-        last_hirts_angle = angle;
-        if (hit_indicator is null || hit_indicator_root is null) return;
-        Instantiate(hit_indicator, hit_indicator_root.position, Quat.Euler(0f, 0f, -angle), hit_indicator_root);
-    }
-
-    public void PlayerDead() => dead_screen_shown = true;
-
-    /// <summary>The hit marker at the crosshair.</summary>
-    public void SetHitTrigger()
-    {
-        hit_trigger_count++;
-        hit_trigger?.Play();
-    }
-
-    /// <summary>The simple crosshair hides while scoping.</summary>
-    public void Scoping(bool b) => Hud.Show(player_aim, !b);
-
-    // ---- floating timer ----
-
-    public void SetFloating(bool b)
-    {
-        floating = b;
-        if (!b) floating_timer = 0f;
-    }
-
-    /// <summary>Every frame: the floating timer runs while swimming; when it runs out the player drowns.</summary>
-    protected override void Update() => UpdateFloatingTimer(Time.deltaTime);
-
-    public void UpdateFloatingTimer(float dt)
-    {
-        if (!floating) return;
-        floating_timer += dt;
-        if (floating_timer < floating_time) return;
-        floating = false;
-        floating_timer = 0f;
-        player_scr?.AddDamage(new Damage(500));
-    }
 
     // ---- what the interaction ray offers ----
     public Component? offered_button;
@@ -79,8 +31,6 @@ public partial class game_gui
     public void FindArmory(bool b) => offered_armory = b;
 
     // ---- weapon counts ----
-    public IHudText weapon_bullets_text = new HudText();
-    public Sprite? weapon_in_hands_ico;
 
     /// <summary>The counts of the weapon in hands: HUD text, the weapon's records, and the automatic save.</summary>
     public void SetBullets(int cage, int all, PlayerWeapon t)
@@ -99,7 +49,11 @@ public partial class game_gui
     /// <summary>Rewrite the automatic slot at every change of the counts (off in scenes without saves).</summary>
     public bool save_on_bullets = true;
 
-    public void SetWeaponIco(Sprite? s) => weapon_in_hands_ico = s;
+    /// <summary>The weapon panel shows the icon of the weapon in hands.</summary>
+    public void SetWeaponIco(Sprite? s)
+    {
+        if (EngineObject.IsAlive(weapon_in_hands_ico)) weapon_in_hands_ico!.sprite = s;
+    }
 
     public bool WeaponHaveBullets(PlayerWeapon t)
     {
@@ -181,15 +135,4 @@ public partial class game_gui
                 w.awalable = rec.awalable;
             }
     }
-
-    // ---- pause ----
-
-    partial void PauseWorld(bool p)
-    {
-        player_scr?.SetPause(p);
-        PauseOthers(p);
-    }
-
-    /// <summary>Seam: the cars and the squad soldiers freeze with the player.</summary>
-    partial void PauseOthers(bool p);
 }

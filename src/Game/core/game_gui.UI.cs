@@ -310,7 +310,11 @@ public partial class game_gui
     public void Scoping(bool b) => Hud.Show(player_aim, !b);
 
     /// <summary>A shot hit: the hit marker flashes.</summary>
-    public void SetHitTrigger() => PlayDefault(hit_trigger);
+    public void SetHitTrigger()
+    {
+        hit_trigger_count++;
+        PlayDefault(hit_trigger);
+    }
 
     static void PlayDefault(Animation? a)
     {
@@ -326,6 +330,7 @@ public partial class game_gui
     /// <summary>Shows health <paramref name="h"/>: the number, the hurt overlay and the heal or video button when hurt.</summary>
     public void SetHealth(int h)
     {
+        shown_health = h;
         health_count.text = Num(h);
         if (EngineObject.IsAlive(hirts_img)) hirts_img!.color = hirts_img.color.WithAlpha(1f - h / 100f);
         if (h >= 100) return;
@@ -336,6 +341,7 @@ public partial class game_gui
     /// <summary>A hit from <paramref name="angle"/> degrees off the player's facing: the hurt flash and a marker pointing at the attacker.</summary>
     public void SetHirts(float angle)
     {
+        last_hirts_angle = angle;
         PlayDefault(hirts_trigger);
         if (hit_indicator is null || !EngineObject.IsAlive(hit_indicator_root)) return;
         var marker = Instantiate(hit_indicator, hit_indicator_root, false);
@@ -348,6 +354,7 @@ public partial class game_gui
     /// <summary>The player died: the controls give way to the dead screen.</summary>
     public void PlayerDead()
     {
+        dead_screen_shown = true;
         Hud.Show(player_controls_window, false);
         Hud.Show(dead_screen, true);
         CaptureCursor(false);

@@ -9,7 +9,7 @@ namespace Game;
 /// up with targets, flinches at hits and dies into a ragdoll. This file holds the fields, creation and the
 /// per-frame state machine; the other ai.*.cs files hold perception, damage, voice and movement.
 /// </summary>
-public partial class ai : MonoBehaviour, ISoldierDamage, ISoldierGunHolder
+public partial class ai : MonoBehaviour, ISoldierDamage, ISoldierGunHolder, IPausable
 {
     public int health = 100;
     public WeaponType weapon = WeaponType.rifle;

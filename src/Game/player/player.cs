@@ -10,7 +10,7 @@ namespace Game;
 /// falls, drowns, dies and respawns, and freezes while paused or driving. The weapon handling lives in
 /// player.Weapons.cs, the shot rays and impact table in player.Shooting.cs.
 /// </summary>
-public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer
+public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerControl
 {
     /// <summary>Current health; 100 is the maximum. A lethal hit may leave it below 0.</summary>
     public int health { get; set; } = 100;
@@ -409,4 +409,12 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer
 
     /// <summary>The weapon in hands has fewer reserve bullets than a magazine holds.</summary>
     public bool WeaponNeedsBullets() => cur_weapon is not null && cur_weapon.all_bullets < cur_weapon.all_bullets_in_cage;
+}
+
+// The manager's view of the player's controls (settings, pause, respawn, the on-screen buttons).
+public partial class player
+{
+    float IPlayerControl.look_sensetivity { get => look_sensetivity; set => look_sensetivity = value; }
+    bool IPlayerControl.autoshoot { get => autoshoot; set => autoshoot = value; }
+    bool IPlayerControl.is_dead => is_dead;
 }
