@@ -8,8 +8,8 @@ namespace Content.Game;
 /// <summary>
 /// The game scene: the island (a seeded heightmap about 1,000 units across with beaches, hills, a lagoon and
 /// the open sea, painted by the terrain painter), its collider, the moving sea with its water volume, sky,
-/// sun and fog, the player's spawn point, the flying camera that stands in for the player, and the interface
-/// with the game manager on its root.
+/// sun and fog, the player at the spawn point, the outposts with their soldiers, the music, the interface with
+/// the game manager on its root, and the navigation grid the soldiers walk.
 /// </summary>
 public static class GameScene
 {
@@ -33,13 +33,47 @@ public static class GameScene
         scene.Add(GameSea.Create(data));
         AddSun(scene);
         var spawn = AddSpawn(scene, data);
-        AddCamera(scene, spawn);
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
-        yield return 0.6f;
+        yield return 0.55f;
 
-        var gui = GameUI.Build(GameMapPicture.Paint(data), new Audio.UiSounds());
+        var sounds = new Audio.GameSounds(rt.log);
+        AddMusic(scene, sounds);
+        var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui);
         scene.Add(gui.gameObject);
+        yield return 0.7f;
+
+        AddPlayer(scene, spawn, sounds);
+        GameOutposts.Build(scene, data, spawn.position, sounds);
+        yield return 0.85f;
+
+        // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall
+        var nav = NavSceneSource.Collect(scene, seaLevel: 0.3f);
+        nav.agentRadius = 0.35f;
+        rt.navigation.Bake(nav);
         yield return 1f;
+    }
+
+    /// <summary>The player at the spawn point, with the touch controls when the phone routes are on.</summary>
+    static void AddPlayer(Scene scene, Transform spawn, Audio.GameSounds sounds)
+    {
+        var rt = scene.runtime;
+        scene.Add(Player.PlayerTemplate.Build(spawn.position + new Vector3(0f, 0.05f, 0f), spawn.eulerAngles.Y, sounds));
+        if (!rt.platform.touchControls) return;
+        var touch = Player.TouchControls.Build(true);
+        // the interface already has the aiming cross and the fire button
+        foreach (var dup in new[] { "aim", "shooting" })
+            if (touch.transform.Find(dup) is { } t) t.gameObject.SetActive(false);
+        scene.Add(touch);
+    }
+
+    /// <summary>Ambient music that gives way to the action track while soldiers fight.</summary>
+    static void AddMusic(Scene scene, Audio.GameSounds sounds)
+    {
+        var tracks = sounds.music;
+        var go = new GameObject("music");
+        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
+        go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
+        scene.Add(go);
     }
 
     static void SetLook(RenderSettings s)
@@ -70,16 +104,5 @@ public static class GameScene
         go.transform.rotation = Quat.Euler(0f, -100f, 0f);
         scene.Add(go);
         return go.transform;
-    }
-
-    static void AddCamera(Scene scene, Transform spawn)
-    {
-        var go = new GameObject("Main Camera") { tag = "MainCamera" };
-        go.transform.position = spawn.position + new Vector3(6f, 9f, -6f);
-        go.transform.rotation = Quat.LookRotation(new Vector3(DemoIsland.LagoonCentre.X - go.transform.position.X, -14f, DemoIsland.LagoonCentre.Y - go.transform.position.Z));
-        go.AddComponent(new Camera { fieldOfView = 65f, nearClipPlane = 0.3f, farClipPlane = 900f });
-        go.AddComponent(new AudioListener());
-        go.AddComponent(new GameFlyCamera { spawn = spawn });
-        scene.Add(go);
     }
 }

@@ -26,6 +26,7 @@ public static class StateDump
             ["scene"] = rt.activeScene.name,
             ["scene_loading"] = rt.scenes.isLoading,
             ["objects"] = CountObjects(rt),
+            ["phases_ms_per_frame"] = Phases(rt),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
             {
@@ -104,4 +105,12 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    static JsonObject Phases(Runtime rt)
+    {
+        var o = new JsonObject();
+        int frames = Math.Max(1, rt.time.frameCount);
+        for (int i = 0; i < FramePhases.Names.Length; i++) o[FramePhases.Names[i]] = Math.Round(rt.phases.TotalMs(i) / frames, 3);
+        return o;
+    }
 }

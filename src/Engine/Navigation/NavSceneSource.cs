@@ -10,15 +10,39 @@ namespace Engine;
 /// </summary>
 public static class NavSceneSource
 {
-    /// <summary>Collects ground and obstacles. Settings (cell size, slope, radius) start at the source's defaults.</summary>
-    public static NavGridSource Collect(Runtime rt, float seaLevel = float.NegativeInfinity)
+    /// <summary>Collects ground and obstacles from the running scenes. Settings (cell size, slope, radius) start at the source's defaults.</summary>
+    public static NavGridSource Collect(Runtime rt, float seaLevel = float.NegativeInfinity) =>
+        From(rt.FindObjectsOfType<Collider>(), seaLevel);
+
+    /// <summary>Collects from one scene, also while it is still being built (its objects are not running yet).</summary>
+    public static NavGridSource Collect(Scene scene, float seaLevel = float.NegativeInfinity)
+    {
+        var colliders = new List<Collider>();
+        foreach (var root in scene.rootObjects)
+            foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+                if (ActiveInScene(c.gameObject)) colliders.Add(c);
+        return From(colliders, seaLevel);
+    }
+
+    static bool ActiveInScene(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent) if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    static NavGridSource From(IEnumerable<Collider> colliders, float seaLevel)
     {
         var source = new NavGridSource { seaLevel = seaLevel };
-        var terrain = rt.FindObjectOfType<TerrainCollider>();
-        if (terrain is not null) UseTerrain(source, terrain);
-        foreach (var c in rt.FindObjectsOfType<Collider>())
+        bool haveGround = false;
+        foreach (var c in colliders)
         {
-            if (c is TerrainCollider || !c.enabled || c.isTrigger || c.GetComponentInParent<Rigidbody>() is not null) continue;
+            if (!c.enabled || c.isTrigger) continue;
+            if (c is TerrainCollider t)
+            {
+                if (!haveGround) { UseTerrain(source, t); haveGround = true; }
+                continue;
+            }
+            if (c.GetComponentInParent<Rigidbody>(includeInactive: true) is not null) continue;
             AddObstacle(source, c);
         }
         return source;

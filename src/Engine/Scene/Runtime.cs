@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Named sections the game adds to the state dump (player, weapons, enemies, ...).</summary>
     public readonly StateProviders stateProviders = new();
     public bool rethrowExceptions;
+    /// <summary>Time spent in each pass of the frame, for the state dump and profiling.</summary>
+    public readonly FramePhases phases = new();
 
     internal readonly Lifecycle lifecycle;
     internal readonly CoroutineScheduler coroutines;
@@ -119,8 +121,11 @@ public sealed class Runtime : IDisposable
             time.inFixedTimeStep = true;
             time.deltaTime = fdt;
             time.fixedTime += fdt;
+            phases.Begin();
             lifecycle.RunFixedUpdates();
+            phases.End(0);
             physics.Step(fdt);
+            phases.End(1);
             time.inFixedTimeStep = false;
             coroutines.RunAfterFixed();
             lifecycle.RunPendingStarts();
@@ -130,16 +135,26 @@ public sealed class Runtime : IDisposable
         time.deltaTime = dt;
         time.time += dt;
 
+        phases.Begin();
         ui.ProcessInput();
+        phases.End(2);
         lifecycle.RunPendingStarts();
         lifecycle.RunUpdates();
+        phases.End(3);
         coroutines.RunFrame();
+        phases.End(4);
         scenes.Step();
+        phases.Begin();
         navigation.Update(dt);
+        phases.End(5);
         animation.Update(dt);
+        phases.End(6);
         lifecycle.RunLateUpdates();
+        phases.End(7);
         audio.Update();
+        phases.Begin();
         rendering.Render();
+        phases.End(8);
         coroutines.RunEndOfFrame();
         RunDeferredDestroys();
         frameEnded?.Invoke();
