@@ -1,3 +1,4 @@
+using Jitter2.LinearMath;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -23,6 +24,7 @@ public sealed partial class Physics
     /// </summary>
     void DetectKinematicTriggerOverlaps()
     {
+        CollectStillTriggers();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -36,13 +38,39 @@ public sealed partial class Physics
         }
     }
 
+    readonly List<IDynamicTreeProxy> _stillTriggerShapes = new();
+
+    /// <summary>The shapes of triggers that are static or on kinematic bodies (the ones the solver never reports).</summary>
+    void CollectStillTriggers()
+    {
+        _stillTriggerShapes.Clear();
+        foreach (var c in _colliders.Values)
+        {
+            if (!c.isTrigger || c._shapes is null) continue;
+            foreach (var sh in c._shapes)
+                if (sh.RigidBody.MotionType != MotionType.Dynamic) _stillTriggerShapes.Add(sh);
+        }
+    }
+
     void TestKinematicShape(Collider c, RigidBodyShape s)
     {
         _kinematicCandidates.Clear();
         var box = s.WorldBoundingBox;
-        world.DynamicTree.Query(_kinematicCandidates, box);
+        if (c.isTrigger)
+        {
+            world.DynamicTree.Query(_kinematicCandidates, box);
+        }
+        else
+        {
+            // a solid kinematic shape can only be inside a still trigger: test those few, not the whole tree
+            // (which holds every terrain triangle)
+            foreach (var t in _stillTriggerShapes)
+                if (JBoundingBox.Disjoint(box, t.WorldBoundingBox) == false) _kinematicCandidates.Add(t);
+        }
         foreach (var p in _kinematicCandidates)
         {
+            // the ground does not enter a kinematic trigger
+            if (p is ColliderTriangle) continue;
             if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
             var o = ocs.collider;
             if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;

@@ -35,6 +35,11 @@ public sealed class Camera : Component
     /// <summary>Render into this picture instead of the window.</summary>
     public RenderTexture? targetTexture;
     public bool orthographic;
+    /// <summary>
+    /// Objects whose bounding radius is below this fraction of their distance are too small to see and are not
+    /// drawn (0.0015 is about a pixel at 720 lines and a 65° view); 0 draws everything. Perspective views only.
+    /// </summary>
+    public float smallObjectCull = 0.0015f;
     /// <summary>Half the view height in world units when <see cref="orthographic"/>.</summary>
     public float orthographicSize = 5f;
     /// <summary>Apply the scene's fog in this camera's picture (a map camera turns it off).</summary>

@@ -84,6 +84,7 @@ public sealed class RenderSystem
         p.cameraRotation = cam.transform.rotation;
         p.cameraForward = cam.transform.forward;
         p.frustum = new Frustum(view.view * view.projection);
+        p.smallCull = cam.orthographic ? 0f : cam.smallObjectCull * (cam.fieldOfView / 65f);
         p.settings = settings;
         p.drawCalls = 0;
 

@@ -57,6 +57,17 @@ public sealed class RenderPass
         drawCalls++;
     }
 
-    /// <summary>True when a world box can be seen by this pass's camera.</summary>
-    public bool IsVisible(in Bounds worldBounds) => frustum.Intersects(worldBounds);
+    /// <summary>Smallest size-to-distance ratio drawn in this pass (0: no limit).</summary>
+    public float smallCull { get; internal set; }
+
+    /// <summary>True when a world box can be seen by this pass's camera: inside the view and not too small to see.</summary>
+    public bool IsVisible(in Bounds worldBounds)
+    {
+        if (smallCull > 0f)
+        {
+            float r = worldBounds.extents.Length();
+            if (r < Vector3.Distance(cameraPosition, worldBounds.center) * smallCull) return false;
+        }
+        return frustum.Intersects(worldBounds);
+    }
 }
