@@ -187,11 +187,9 @@ public partial class game_gui
 
     bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
 
-    /// <summary>The developers' keys: R reload, Q next weapon, F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
+    /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
     void DevelopmentKeys()
     {
-        if (Input.GetKeyDown(KeyCode.R)) controls?.ReloadButton();
-        if (Input.GetKeyDown(KeyCode.Q)) SendMessage("ChangeWeapon", false);
         if (Input.GetKeyDown(KeyCode.F5)) AddMoney(100, false);
         if (Input.GetKeyDown(KeyCode.F6)) AddExperiense(50, false);
         if (Input.GetKeyDown(KeyCode.F7)) AddHealthKit(1);

@@ -3,9 +3,10 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The desktop's keys around the player (not with the touch controls): the mouse is captured for looking, Esc frees
-/// it and pauses, a click captures it again; R reloads, Q takes the next weapon, H uses a health kit, M opens the
-/// map and E takes what the interaction ray offers. Moving, looking, firing and scoping are read by the player.
+/// The desktop's keys around the player (not with the touch controls): the mouse is captured for looking and a
+/// click captures it again; R reloads, Q takes the next weapon and E takes what the interaction ray offers.
+/// Moving, looking, firing and scoping are read by the player; Esc (pause), M (map) and H (health kit) are the
+/// game manager's.
 /// </summary>
 public class desktop_controls : MonoBehaviour
 {
@@ -24,20 +25,11 @@ public class desktop_controls : MonoBehaviour
     protected override void Update()
     {
         if (runtime.platform.touchControls || player_scr is null) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) FreeCursor();
-        else if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false)) Input.cursorLocked = true;
+        if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false)) Input.cursorLocked = true;
         if (player_scr.pause || player_scr.is_dead) return;
         if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
         if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);
-        if (Input.GetKeyDown(KeyCode.H)) main_gui?.UseHealthKit();
-        if (Input.GetKeyDown(KeyCode.M)) main_gui?.SendMessage("OpenMap");
         if (Input.GetKeyDown(KeyCode.E)) Interact();
-    }
-
-    void FreeCursor()
-    {
-        Input.cursorLocked = false;
-        main_gui?.SendMessage("Pause");
     }
 
     /// <summary>E: the offered button is pressed, or the offered car, boat or armory entered (by the manager's operations).</summary>
