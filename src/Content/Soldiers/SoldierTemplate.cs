@@ -65,7 +65,8 @@ public static class SoldierTemplate
             weapon = setup.weapon,
             visible_distanse = setup.visible_distanse,
             all_layers = SightLayers,
-            characters_layer = 1 << Layers.Characters,
+            // the scan finds soldiers, the player and driven vehicles
+            characters_layer = (1 << Layers.Characters) | (1 << Layers.Player) | (1 << Layers.Vehicles),
             locs = setup.voices,
             blood = Blood(),
         });

@@ -31,7 +31,7 @@ public partial class ai : MonoBehaviour, ISoldierDamage, ISoldierGunHolder, IPau
     public float extream_distanse = 1f;
     [NonSerialized] public RaycastHit look_hit;
     public int all_layers = Physics.DefaultRaycastLayers;
-    public int characters_layer = 1 << Layers.Characters;
+    public int characters_layer = (1 << Layers.Characters) | (1 << Layers.Player) | (1 << Layers.Vehicles);
     public float enemys_scan_time = 0.5f;
     [NonSerialized] public float enemys_scan_timer;
     [NonSerialized] public List<Vector3> patrol_points = new();
