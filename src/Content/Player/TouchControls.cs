@@ -21,6 +21,7 @@ public static class TouchControls
 {
     static readonly Color Ring = new(1f, 1f, 1f, 0.28f), Knob = new(1f, 1f, 1f, 0.55f), ButtonColor = new(0.1f, 0.12f, 0.14f, 0.55f);
 
+    // the buttons stand above the HUD's weapon panel in the bottom-right corner
     public static GameObject Build(bool touch)
     {
         var canvas = UIFactory.Canvas("player_controls", sortingOrder: 5);
@@ -39,10 +40,10 @@ public static class TouchControls
         var look = UIFactory.Panel(root, "look", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f), 0f);
         look.gameObject.AddComponent(new look_joystic { sensetivity = 1f });
 
-        Button(root, "shooting", new Vector2(-120, 200), 120, p => p.SetShooting(true), p => p.SetShooting(false));
-        Button(root, "scope", new Vector2(-260, 290), 80, p => p.ScopingButton(), null);
-        Button(root, "reload", new Vector2(-250, 140), 80, p => p.ReloadButton(), null);
-        Button(root, "change", new Vector2(-110, 360), 80, p => FindGui(p)?.ChangeWeapon(false), null);
+        Button(root, "shooting", new Vector2(-120, 290), 120, p => p.SetShooting(true), p => p.SetShooting(false));
+        Button(root, "scope", new Vector2(-270, 380), 80, p => p.ScopingButton(), null);
+        Button(root, "reload", new Vector2(-260, 230), 80, p => p.ReloadButton(), null);
+        Button(root, "change", new Vector2(-110, 450), 80, p => FindGui(p)?.ChangeWeapon(false), null);
         return canvas.gameObject;
     }
 
