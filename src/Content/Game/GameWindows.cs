@@ -143,25 +143,42 @@ internal static class GameWindows
 
     public static void BuildSaveLoad(Transform root, game_gui gui, GameIcons icons)
     {
-        var sl = Layer(root, "load_save_gui").transform;
-        var save = Modal(sl, "save", new Vector2(520, 280), Words.save, null, out var sw);
-        UIFactory.InputField(sw.transform, "name", "", Centre, new Vector2(0, 10), new Vector2(440, 54), 22, 24);
-        WordButton(sw.transform, "ok", Words.save, Bottom, new Vector2(-110, 50), new Vector2(200, 52)).onClick.AddListener(gui.gameObject, "SaveButton");
-        WordButton(sw.transform, "cancel", Words.cancel, Bottom, new Vector2(110, 50), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.gameObject, "CloseSaveDialog");
-        _ = save;
-        var load = Modal(sl, "load", new Vector2(620, 520), Words.load, null, out var lw);
+        var sl = Layer(root, "load_save_gui", false).transform;
+        Modal(sl, "save", new Vector2(520, 300), Words.save, null, out var sw);
+        var name = UIFactory.InputField(sw.transform, "name", "", Centre, new Vector2(0, 24), new Vector2(440, 54), 22, 24);
+        name.onValueChanged.AddListener(gui.SaveNameInput);
+        Number(sw.transform, "message", "", 17, Centre, Centre, new Vector2(0, -28), new Vector2(460, 40), TextAnchor.MiddleCenter, Danger).shadow = false;
+        WordButton(sw.transform, "ok", Words.save, Bottom, new Vector2(-110, 50), new Vector2(200, 52)).onClick.AddListener(gui.SaveDialogOK);
+        WordButton(sw.transform, "cancel", Words.cancel, Bottom, new Vector2(110, 50), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveCancel);
+        Modal(sl, "load", new Vector2(620, 520), Words.load, null, out var lw);
         ScrollWithList(lw.transform, new Vector2(0, -10), new Vector2(-60, -140));
-        WordButton(lw.transform, "close", Words.back, Bottom, new Vector2(0, 44), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.gameObject, "CloseLoadDialog");
-        _ = load;
-        var none = Modal(sl, "no_loads", new Vector2(460, 220), Words.no_saves, null, out var nw);
-        WordButton(nw.transform, "ok", Words.ok, Bottom, new Vector2(0, 48), new Vector2(180, 52)).onClick.AddListener(() => none.gameObject.SetActive(false));
+        WordButton(lw.transform, "close", Words.back, Bottom, new Vector2(0, 44), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadCancel);
+        Modal(sl, "no_loads", new Vector2(460, 220), Words.no_saves, null, out var nw);
+        WordButton(nw.transform, "ok", Words.ok, Bottom, new Vector2(0, 48), new Vector2(180, 52)).onClick.AddListener(gui.NoSavesOK);
+        gui.load_button = LoadEntryTemplate(gui);
+    }
+
+    /// <summary>One entry of the load list (kept outside the scene): picture "ico", "name", and the "load" and "delete" buttons.</summary>
+    static GameObject LoadEntryTemplate(game_gui gui)
+    {
+        var row = UIFactory.Panel(null, "load_button", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 72), UITheme.panelLight, 12);
+        var t = row.transform;
+        var entry = row.gameObject.AddComponent(new load_game_button());
+        var ico = UIFactory.Anchored(t, "ico", Left, new Vector2(52, 0), new Vector2(88, 56));
+        ico.gameObject.AddComponent(new Image { color = Color.white, raycastTarget = false, preserveAspect = true });
+        Number(t, "name", "save", 19, BottomLeft, TopRight, new Vector2(-40, 0), new Vector2(-300, 0), TextAnchor.MiddleLeft).shadow = false;
+        var load = WordButton(t, "load", Words.load, Right, new Vector2(-190, 0), new Vector2(120, 44), UITheme.secondary, Color.Hex(0x07211E), 18).onClick;
+        load.AddListener(entry.LoadSave);
+        load.AddListener(gui.LoadFinished);
+        WordButton(t, "delete", Words.delete, Right, new Vector2(-64, 0), new Vector2(112, 44), Danger, Color.white, 18).onClick.AddListener(entry.RemoveSave);
+        return row.gameObject;
     }
 
     public static void BuildSettings(Transform root, game_gui gui, GameIcons icons)
     {
         var layer = UIFactory.Stretch(null, "settings");
         layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
-        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 380), PanelSolid, 18).transform;
+        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 450), PanelSolid, 18).transform;
         UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
         Icon(w, "title_ico", icons.gear, TopLeft, new Vector2(44, -44), new Vector2(34, 34), UITheme.accent);
         Word(w, "title", Words.settings, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
@@ -177,6 +194,8 @@ internal static class GameWindows
         var toggle = UIFactory.Toggle(w, "autoshoot", "", Top, new Vector2(0, -210), new Vector2(496, 36), true);
         Word(toggle.transform, "Label", Words.autoshoot, 20, Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-80, 0), TextAnchor.MiddleLeft).shadow = false;
         toggle.onValueChanged.AddListener(gui.SetAutoshoot);
+        WordButton(w, "save", Words.save, Bottom, new Vector2(-125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveButton);
+        WordButton(w, "load", Words.load, Bottom, new Vector2(125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadButton);
         WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(260, 60), fontSize: 24).onClick.AddListener(gui.Resume);
         layer.transform.SetParent(root, false);
         layer.gameObject.AddComponent(new SliderValueShow { slider = slider, label = value });

@@ -1,0 +1,145 @@
+using Engine;
+using Game.Save;
+
+namespace Game;
+
+// The save and load dialogs, opened from the settings window: the save window with its name field (filled
+// with the time stamp) and the refusal message, the load window with one entry per slot folder, and the
+// window shown when there is nothing to load. Closing a dialog goes back where it was opened from: the
+// settings window during the pause, the game interface otherwise.
+public partial class game_gui
+{
+    /// <summary>The template of one load-list entry (authored: a text "name", an image "ico", buttons "load" and "delete", a <see cref="load_game_button"/>).</summary>
+    public GameObject? load_button;
+
+    InputField? _saveNameField;
+    IHudText? _saveMessageText;
+
+    /// <summary>The save window's name field (found on first use).</summary>
+    public InputField? save_name_field => _saveNameField ??= Hud.Get<InputField>(save_window?.transform, "window/name");
+
+    /// <summary>The save window's message line (found on first use).</summary>
+    IHudText save_message_text => _saveMessageText ??= Hud.Text(save_window?.transform, "window/message");
+
+    // ---- the save dialog ----
+
+    /// <summary>The settings window's save button: the save window, its name field holding the time stamp.</summary>
+    public void SaveButton()
+    {
+        OpenDialog(save_window);
+        temp_save_name = GetNowTime();
+        save_name_field?.SetTextWithoutNotify(temp_save_name);
+        save_message = "";
+        save_message_text.text = "";
+    }
+
+    /// <summary>The save window's confirm button: saves, or keeps the window open with the reason it was refused.</summary>
+    public void SaveDialogOK()
+    {
+        var result = SaveOK();
+        save_message_text.text = result.ok ? "" : result.message;
+        PlaySound(click_sound);
+    }
+
+    partial void SaveDialogClosed() => CloseDialog(save_window);
+
+    // ---- the load dialog ----
+
+    /// <summary>The settings window's load button: the load window with every slot listed.</summary>
+    public void LoadButton()
+    {
+        OpenDialog(load_window);
+        LoadAllsavesToList();
+    }
+
+    /// <summary>Fills the list with one entry per slot folder, or shows the "no_loads" window when there are none.</summary>
+    public void LoadAllsavesToList()
+    {
+        ClearLoadGUI();
+        var entries = ListSaves();
+        if (entries.Count == 0)
+        {
+            NoSaves();
+            return;
+        }
+        foreach (var e in entries) AddLoadEntry(e);
+    }
+
+    /// <summary>One list entry for a slot folder: its name, its picture when it has one, its buttons.</summary>
+    load_game_button? AddLoadEntry(SaveSlotEntry e)
+    {
+        if (load_button is null || !EngineObject.IsAlive(load_list)) return null;
+        var go = Instantiate(load_button, load_list, false);
+        go.SetActive(true);
+        go.name = e.folder;
+        var entry = go.GetComponent<load_game_button>() ?? go.AddComponent<load_game_button>();
+        entry.main = this;
+        entry.save_name = e.save_name ?? e.folder;
+        if (go.transform.Find("name")?.GetComponent<Text>() is { } name) name.text = entry.save_name;
+        Hud.Show(go.transform.Find("load")?.gameObject, e.save_name is not null);
+        if (e.picture_path is not null && SlotPicture.Load(e.picture_path) is { } image
+            && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
+            ico.sprite = Sprite.Create(image);
+        return entry;
+    }
+
+    /// <summary>The entries of the load list (entries destroyed this frame go at its end).</summary>
+    public List<load_game_button> LoadEntries()
+    {
+        var result = new List<load_game_button>();
+        if (!EngineObject.IsAlive(load_list)) return result;
+        for (int i = 0; i < load_list!.childCount; i++)
+            if (load_list.GetChild(i).GetComponent<load_game_button>() is { } e) result.Add(e);
+        return result;
+    }
+
+    /// <summary>Nothing to load: the load window gives way to the "no_loads" window.</summary>
+    public void NoSaves()
+    {
+        Hud.Show(load_window, false);
+        Hud.Show(no_loads_window, true);
+    }
+
+    /// <summary>The "no_loads" window's button.</summary>
+    public void NoSavesOK() => CloseDialog(no_loads_window);
+
+    /// <summary>The load window's back button: closes it and empties the list.</summary>
+    public void LoadCancel()
+    {
+        CloseDialog(load_window);
+        ClearLoadGUI();
+    }
+
+    /// <summary>Destroys every entry of the load list, last first.</summary>
+    public void ClearLoadGUI()
+    {
+        if (!EngineObject.IsAlive(load_list)) return;
+        for (int i = load_list!.childCount - 1; i >= 0; i--) Destroy(load_list.GetChild(i).gameObject);
+    }
+
+    /// <summary>After an entry's load button read its slot: the dialog closes and play goes on.</summary>
+    public void LoadFinished()
+    {
+        LoadCancel();
+        if (state == "pause") Resume();
+    }
+
+    // ---- opening and closing ----
+
+    void OpenDialog(GameObject? window)
+    {
+        Hud.Show(game_root, false);
+        Hud.Show(settings_window, false);
+        Hud.Show(save_load_gui, true);
+        Hud.Show(window, true);
+        PlaySound(click_sound);
+    }
+
+    void CloseDialog(GameObject? window)
+    {
+        Hud.Show(window, false);
+        Hud.Show(save_load_gui, false);
+        if (state == "pause") Hud.Show(settings_window, true);
+        else Hud.Show(game_root, true);
+    }
+}
