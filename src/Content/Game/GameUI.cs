@@ -33,6 +33,8 @@ public static class GameUI
         GameWindows.BuildSettings(root, gui, icons);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
+        gui.weapon_additions = Weapons.Additions.BuildAll();
         return gui;
     }
 
