@@ -165,7 +165,7 @@ internal static class GameWindows
         var t = row.transform;
         var entry = row.gameObject.AddComponent(new load_game_button());
         var ico = UIFactory.Anchored(t, "ico", Left, new Vector2(52, 0), new Vector2(88, 56));
-        ico.gameObject.AddComponent(new Image { color = Color.white, raycastTarget = false, preserveAspect = true });
+        ico.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.35f), cornerRadius = 6f, raycastTarget = false, preserveAspect = true });
         Number(t, "name", "save", 19, BottomLeft, TopRight, new Vector2(-40, 0), new Vector2(-300, 0), TextAnchor.MiddleLeft).shadow = false;
         var load = WordButton(t, "load", Words.load, Right, new Vector2(-190, 0), new Vector2(120, 44), UITheme.secondary, Color.Hex(0x07211E), 18).onClick;
         load.AddListener(entry.LoadSave);

@@ -29,9 +29,9 @@ public static class Additions
         return go;
     }
 
-    public static GameObject RedDot() => ScopeTemplate("scope", RedDotFov, false, 0.05f, 0.017f, Words.scope);
-    public static GameObject Scope4x() => ScopeTemplate("scope_x4", ScopeFov, false, 0.14f, 0.019f, Words.scope);
-    public static GameObject SniperScope() => ScopeTemplate("sniper_scope", SniperFov, true, 0.22f, 0.024f, Words.scope);
+    public static GameObject RedDot() => ScopeTemplate("scope", RedDotFov, false, 0.045f, 0.011f, Words.scope);
+    public static GameObject Scope4x() => ScopeTemplate("scope_x4", ScopeFov, false, 0.13f, 0.012f, Words.scope);
+    public static GameObject SniperScope() => ScopeTemplate("sniper_scope", SniperFov, true, 0.2f, 0.015f, Words.scope);
 
     public static GameObject Laser()
     {
@@ -44,14 +44,17 @@ public static class Additions
         return go;
     }
 
-    /// <summary>A scope of <paramref name="length"/> lying on its mount, the eye point "p" behind it.</summary>
+    /// <summary>
+    /// A scope of <paramref name="length"/> lying on its mount, the eye point "p" behind it. The tube is open
+    /// (a ring of slats, no lens) so that the eye at "p" sees the world through it while aiming.
+    /// </summary>
     static GameObject ScopeTemplate(string name, float fov, bool sniper, float length, float radius, int word)
     {
         var go = Template(name, WeaponAdditionsType.scope, word, ScopeIcon(length));
-        float axis = radius + 0.006f;
+        float axis = radius + 0.016f;
         Part(go, "mount", new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.016f, 0.012f, Math.Min(length, 0.06f)), Metal).ToMesh(name + "_mount"), new Vector3(0, 0.006f, 0));
-        Part(go, "tube", Tube(radius, length, Dark), new Vector3(0, axis, -length / 2f));
-        Part(go, "glass", new MeshBuilder().AddBox(Vector3.Zero, new Vector3(radius * 1.5f, radius * 1.5f, 0.002f), Glass).ToMesh(name + "_glass"), new Vector3(0, axis, length / 2f + 0.001f));
+        Part(go, "tube", OpenTube(radius, length, Dark), new Vector3(0, axis, 0));
+        Part(go, "lens_ring", OpenTube(radius * 1.25f, 0.012f, Glass), new Vector3(0, axis, length / 2f - 0.006f));
         Child(go, "p", new Vector3(0, axis, -length / 2f - 0.06f));
         go.AddComponent(new scope { fow = fov, is_sniper = sniper });
         return go;
@@ -70,6 +73,20 @@ public static class Additions
         var mb = new MeshBuilder { transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) };
         mb.AddCylinder(Vector3.Zero, radius, length, 10, col);
         return mb.ToMesh("tube");
+    }
+
+    /// <summary>An open tube along z centred on the origin: twelve thin slats round the axis.</summary>
+    static Mesh OpenTube(float radius, float length, Color col)
+    {
+        const int slats = 12;
+        var mb = new MeshBuilder();
+        var size = new Vector3(2f * MathF.PI * radius / slats * 1.15f, 0.0025f, length);
+        for (int i = 0; i < slats; i++)
+        {
+            mb.transform = Matrix4x4.CreateTranslation(0, radius, 0) * Matrix4x4.CreateRotationZ(i * 2f * MathF.PI / slats);
+            mb.AddBox(Vector3.Zero, size, col);
+        }
+        return mb.ToMesh("open_tube");
     }
 
     static void Part(GameObject parent, string name, Mesh mesh, Vector3 at) =>

@@ -79,7 +79,10 @@ public partial class game_gui
         Hud.Show(go.transform.Find("load")?.gameObject, e.save_name is not null);
         if (e.picture_path is not null && SlotPicture.Load(e.picture_path) is { } image
             && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
+        {
             ico.sprite = Sprite.Create(image);
+            ico.color = Color.white;
+        }
         return entry;
     }
 
