@@ -129,6 +129,18 @@ public partial class game_gui
 
     // ---- opening and closing ----
 
+    /// <summary>Back to the game from the pause (Esc or resume): any open dialog closes, the typed name is forgotten.</summary>
+    void CloseAllDialogs()
+    {
+        if (save_load_gui is null || !save_load_gui.activeSelf) return;
+        Hud.Show(save_window, false);
+        Hud.Show(load_window, false);
+        Hud.Show(no_loads_window, false);
+        Hud.Show(save_load_gui, false);
+        temp_save_name = "";
+        ClearLoadGUI();
+    }
+
     void OpenDialog(GameObject? window)
     {
         Hud.Show(game_root, false);

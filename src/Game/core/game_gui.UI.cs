@@ -213,6 +213,7 @@ public partial class game_gui
     /// <summary>The settings window's resume button: back to the game.</summary>
     public void Resume()
     {
+        CloseAllDialogs();
         Hud.Show(game_root, true);
         Hud.Show(settings_window, false);
         StartCoroutine(SetPause(false, true));

@@ -132,6 +132,7 @@ public sealed class InventoryTests : IDisposable
     [Theory]
     [InlineData("silenser", SendedEventType.get_selinser, 1)]
     [InlineData("laser", SendedEventType.get_laser, 1)]
+    [InlineData("sniper_scope", SendedEventType.get_scope, 1)]
     [InlineData("no_such_thing", null, 0)]
     public void A_found_addition_is_unlocked_announced_and_saved(string name, SendedEventType? note, int unlocked)
     {

@@ -59,6 +59,19 @@ public sealed class DialogsTests : IDisposable
     }
 
     [Fact]
+    public void Resuming_the_game_closes_an_open_dialog()
+    {
+        Assert.True(gui.SaveWorld("alpha", false).ok);
+        gui.Pause();
+        gui.LoadButton();
+        gui.Resume();
+        f.rt.Step(1);
+        Assert.False(f.Shown("load_save_gui"));
+        Assert.True(f.Shown("game"));
+        Assert.Empty(gui.LoadEntries());
+    }
+
+    [Fact]
     public void Cancel_closes_the_save_dialog_without_writing()
     {
         gui.Pause();
