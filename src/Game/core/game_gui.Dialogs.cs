@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Backends;
 using Game.Save;
 
 namespace Game;
@@ -33,12 +34,37 @@ public partial class game_gui
         save_message_text.text = "";
     }
 
-    /// <summary>The save window's confirm button: saves, or keeps the window open with the reason it was refused.</summary>
+    /// <summary>
+    /// The save window's confirm button: saves with the player's view as the slot's picture, or keeps the window
+    /// open with the reason it was refused.
+    /// </summary>
     public void SaveDialogOK()
     {
+        if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = GetNowTime();
+        string name = temp_save_name;
         var result = SaveOK();
         save_message_text.text = result.ok ? "" : result.message;
+        if (result.ok) CaptureScreen(name);
         PlaySound(click_sound);
+    }
+
+    /// <summary>Renders the player's view (the first camera below the player) once into an image the size of the screen.</summary>
+    partial void GetScreenShoot(ref ImageData? image)
+    {
+        if (Live.Of(player) is not Component p || p.GetComponentInChildren<Camera>() is not { } cam) return;
+        var target = new RenderTexture(Math.Max(1, runtime.renderer.screenWidth), Math.Max(1, runtime.renderer.screenHeight));
+        var old = cam.targetTexture;
+        cam.targetTexture = target;
+        try
+        {
+            cam.Render();
+            image = target.ReadPixels();
+        }
+        finally
+        {
+            cam.targetTexture = old;
+            target.Release();
+        }
     }
 
     partial void SaveDialogClosed() => CloseDialog(save_window);

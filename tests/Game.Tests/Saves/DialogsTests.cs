@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Backends;
+using Game.Save;
 using Game.Tests.World;
 
 namespace Game.Tests.Saves;
@@ -24,6 +25,9 @@ public sealed class DialogsTests : IDisposable
     [Fact]
     public void The_settings_window_opens_the_save_dialog_with_the_time_stamp_and_saving_returns_to_it()
     {
+        var eye = new GameObject("main_cam");
+        eye.AddComponent<Camera>();
+        eye.transform.SetParent(f.player.transform, false);
         gui.Pause();
         Click(f.At("settings/window/save"));
         Assert.True(f.Shown("load_save_gui/save"));
@@ -32,6 +36,8 @@ public sealed class DialogsTests : IDisposable
 
         Click(f.At("load_save_gui/save/window/ok"));
         Assert.True(File.Exists(Path.Combine(SlotFolder("0012112026"), "0012112026.sav")));
+        var picture = SlotPicture.Load(Path.Combine(SlotFolder("0012112026"), "0012112026.jpg"))!;
+        Assert.Equal((f.rt.renderer.screenWidth, f.rt.renderer.screenHeight), (picture.width, picture.height));
         Assert.False(f.Shown("load_save_gui"));
         Assert.True(f.Shown("settings"));
         Assert.Equal("", gui.temp_save_name);
