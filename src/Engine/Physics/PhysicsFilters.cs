@@ -1,3 +1,4 @@
+using Jitter2.Dynamics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -53,6 +54,8 @@ public sealed partial class Physics
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             var a = sa.collider; var b = sb.collider;
             if (a.isTrigger && b.isTrigger) return false;
+            // two bodies that do not move by the solver never touch (kinematic triggers are found by a query)
+            if (((RigidBodyShape)proxyA).RigidBody.MotionType != MotionType.Dynamic && ((RigidBodyShape)proxyB).RigidBody.MotionType != MotionType.Dynamic) return false;
             if ((physics._layerCollides[a.gameObject.layer] & (1u << b.gameObject.layer)) == 0) return false;
             var pairs = physics._ignoredBodyPairs;
             if (pairs.Count > 0)
