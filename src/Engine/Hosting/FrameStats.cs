@@ -9,12 +9,23 @@ public sealed class FrameStats
     readonly List<float> _ms = new();
     double _sum;
 
-    public int frames => _ms.Count;
+    /// <summary>Every frame run, loading frames included.</summary>
+    public int frames => _ms.Count + loadingFrames;
+    /// <summary>Frames spent building a scene (not in the mean and percentiles: they measure play).</summary>
+    public int loadingFrames { get; private set; }
+    public double loadingMs { get; private set; }
     public double meanMs => _ms.Count == 0 ? 0 : _sum / _ms.Count;
     public double p99Ms => Percentile(0.99);
     public double maxMs => _ms.Count == 0 ? 0 : _ms.Max();
 
-    /// <summary>Adds one frame that took <paramref name="milliseconds"/> of work.</summary>
+    /// <summary>Adds one frame of scene building.</summary>
+    public void AddLoading(double milliseconds)
+    {
+        loadingFrames++;
+        loadingMs += milliseconds;
+    }
+
+    /// <summary>Adds one frame of play that took <paramref name="milliseconds"/> of work.</summary>
     public void Add(double milliseconds)
     {
         _ms.Add((float)milliseconds);

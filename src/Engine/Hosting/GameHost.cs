@@ -29,6 +29,7 @@ public sealed class GameHost
     readonly GameHostOptions _options;
     readonly Stopwatch _watch = new();
     bool? _cursorApplied;
+    bool _afterLoad;
 
     public GameHost(Runtime runtime, IWindowHost window, GameHostOptions? options = null)
     {
@@ -67,10 +68,14 @@ public sealed class GameHost
     public void RunFrame()
     {
         float dt = _window.NextFrameDelta();
+        bool loading = _rt.scenes.isLoading;
         _watch.Restart();
         _rt.Frame(dt);
         _watch.Stop();
-        stats.Add(_watch.Elapsed.TotalMilliseconds);
+        // the frames that build a scene, and the one after it comes alive, are loading, not play
+        if (loading || _afterLoad) stats.AddLoading(_watch.Elapsed.TotalMilliseconds);
+        else stats.Add(_watch.Elapsed.TotalMilliseconds);
+        _afterLoad = loading;
         ApplyWindowRequests();
     }
 
@@ -90,7 +95,7 @@ public sealed class GameHost
     {
         if (_options.screenshotPath is { } shot) SaveScreenshot(shot);
         if (_options.dumpStatePath is { } dump) dumpWritten = StateDump.Write(dump, _rt, stats);
-        _rt.log.Info($"ran {stats.frames} frames, {_rt.time.unscaledTime:0.###} s of game time; frame work mean {stats.meanMs:0.###} ms, p99 {stats.p99Ms:0.###} ms");
+        _rt.log.Info($"ran {stats.frames} frames ({stats.loadingFrames} loading, {stats.loadingMs:0} ms), {_rt.time.unscaledTime:0.###} s of game time; frame work while playing mean {stats.meanMs:0.###} ms, p99 {stats.p99Ms:0.###} ms");
     }
 
     bool SaveScreenshot(string path)

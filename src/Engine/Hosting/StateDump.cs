@@ -19,6 +19,8 @@ public static class StateDump
             ["mean_ms"] = Round(stats?.meanMs ?? 0),
             ["p99_ms"] = Round(stats?.p99Ms ?? 0),
             ["max_ms"] = Round(stats?.maxMs ?? 0),
+            ["loading_frames"] = stats?.loadingFrames ?? 0,
+            ["loading_ms"] = Round(stats?.loadingMs ?? 0),
             ["frame_count"] = rt.time.frameCount,
             ["time"] = Round(rt.time.time),
             ["unscaled_time"] = Round(rt.time.unscaledTime),

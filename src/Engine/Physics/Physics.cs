@@ -29,8 +29,9 @@ public sealed partial class Physics : IDisposable
     bool _disposed;
 
     /// <summary>
-    /// Steps on Jitter2's worker threads. Worker threads may order contacts differently from run to run, so a
-    /// runtime without a window (tests, the headless host) starts single-threaded and repeatable; the desktop starts threaded.
+    /// Steps on Jitter2's worker threads. Off by default: runs stay repeatable, and in the game's worlds (many
+    /// small islands of kinematic hit boxes) the threads cost more than they save, above all next to a software
+    /// GL driver that wants every core. Worlds of many dynamic bodies in contact gain from it.
     /// </summary>
     public bool multiThreaded;
 
@@ -47,7 +48,6 @@ public sealed partial class Physics : IDisposable
     internal Physics(Runtime rt)
     {
         _rt = rt;
-        multiThreaded = rt.window is not null;
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
