@@ -11,7 +11,7 @@ public static class DemoScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
-        SetLook(rt.rendering.settings);
+        SceneLook.Daylight(rt.rendering.settings, 160f, 640f);
         yield return 0.05f;
 
         var data = DemoIsland.Build(Seed);
@@ -25,7 +25,7 @@ public static class DemoScene
         var sea = DemoSea.Create();
         sea.AddComponent(new WaterVolume());
         scene.Add(sea);
-        AddSun(scene);
+        SceneLook.AddSun(scene, 48f, -35f);
         AddProps(scene, data);
         // the show spot: a flat patch on the lagoon's eastern shore, where the figures stand and the car waits
         var show = DemoIsland.FindFlatSpot(data, new RandomSource(Seed + 7), DemoIsland.LagoonCentre + new Vector2(DemoIsland.LagoonRadius + 30f, 40f), 30f, 8f, 2f);
@@ -37,25 +37,6 @@ public static class DemoScene
         DemoHumanoid.Build(scene, show);
         DemoVehicles.Build(scene, show + new Vector3(0f, 0f, 12f));
         yield return 0.9f;
-    }
-
-    static void SetLook(RenderSettings s)
-    {
-        s.skyColor = new Color(0.3f, 0.52f, 0.84f);
-        s.horizonColor = s.fogColor = new Color(0.72f, 0.83f, 0.92f);
-        s.ambientLight = new Color(0.45f, 0.48f, 0.56f);
-        s.fog = true;
-        s.fogMode = FogMode.Linear;
-        s.fogStartDistance = 160f;
-        s.fogEndDistance = 640f;
-    }
-
-    static void AddSun(Scene scene)
-    {
-        var sun = new GameObject("sun");
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.95f, 0.84f), intensity = 0.95f });
-        scene.Add(sun);
     }
 
     static void AddCamera(Scene scene, Vector3 show)

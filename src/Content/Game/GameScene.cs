@@ -19,7 +19,7 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
-        SetLook(rt.rendering.settings);
+        SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         scene.Add(new GameObject("texts")).AddComponent<localizator>();
         yield return 0.05f;
 
@@ -31,7 +31,7 @@ public static class GameScene
         yield return 0.45f;
 
         scene.Add(GameSea.Create(data));
-        AddSun(scene);
+        SceneLook.AddSun(scene, 48f, -35f);
         var spawn = AddSpawn(scene, data);
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
         yield return 0.55f;
@@ -74,25 +74,6 @@ public static class GameScene
         go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
-    }
-
-    static void SetLook(RenderSettings s)
-    {
-        s.skyColor = new Color(0.3f, 0.52f, 0.84f);
-        s.horizonColor = s.fogColor = new Color(0.72f, 0.83f, 0.92f);
-        s.ambientLight = new Color(0.45f, 0.48f, 0.56f);
-        s.fog = true;
-        s.fogMode = FogMode.Linear;
-        s.fogStartDistance = 180f;
-        s.fogEndDistance = 700f;
-    }
-
-    static void AddSun(Scene scene)
-    {
-        var sun = new GameObject("sun");
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.95f, 0.84f), intensity = 0.95f });
-        scene.Add(sun);
     }
 
     /// <summary>The player's spawn point: a flat spot on the lagoon's eastern shore. The player character is placed here.</summary>

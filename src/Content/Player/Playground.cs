@@ -15,16 +15,8 @@ public static class Playground
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
-        var s = rt.rendering.settings;
-        s.skyColor = new Color(0.42f, 0.6f, 0.86f);
-        s.horizonColor = s.fogColor = new Color(0.75f, 0.84f, 0.92f);
-        s.ambientLight = new Color(0.5f, 0.52f, 0.58f);
-        s.fog = true; s.fogMode = FogMode.Linear; s.fogStartDistance = 60f; s.fogEndDistance = 220f;
-
-        var sun = new GameObject("sun");
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.95f, 0.85f), intensity = 1f });
-        scene.Add(sun);
+        SceneLook.Daylight(rt.rendering.settings, 60f, 220f, sky: new Color(0.42f, 0.6f, 0.86f), haze: new Color(0.75f, 0.84f, 0.92f), ambient: new Color(0.5f, 0.52f, 0.58f));
+        SceneLook.AddSun(scene, 50f, -30f, intensity: 1f, color: new Color(1f, 0.95f, 0.85f));
         yield return 0.1f;
 
         // the yard (ground) and the pool's floor and walls (concrete)

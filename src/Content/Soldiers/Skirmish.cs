@@ -20,12 +20,12 @@ public static class Skirmish
         var crates = new[] { new Vector3(-2f, 0.6f, 3f), new Vector3(3f, 0.6f, -4f), new Vector3(0f, 0.6f, 9f) };
         foreach (var c in crates) src.boxes.Add(new NavBox(c, new Vector3(0.8f, 0.6f, 0.8f)));
         rt.navigation.Bake(src);
-        Look(rt.rendering.settings);
+        SceneLook.Daylight(rt.rendering.settings, 80f, 250f, sky: new Color(0.35f, 0.55f, 0.85f), haze: new Color(0.75f, 0.84f, 0.92f));
         yield return 0.2f;
 
         AddGround(scene, size);
         foreach (var c in crates) AddCrate(scene, c);
-        AddSun(scene);
+        SceneLook.AddSun(scene, 50f, -30f, color: new Color(1f, 0.95f, 0.85f));
         AddCamera(scene);
         var weapons = new WeaponSounds();
         var voices = VoiceBanks.Load(VoiceBanks.DefaultFolder, rt.log);
@@ -92,14 +92,6 @@ public static class Skirmish
         scene.Add(go);
     }
 
-    static void AddSun(Scene scene)
-    {
-        var sun = new GameObject("sun");
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light { color = new Color(1f, 0.95f, 0.85f), intensity = 0.95f });
-        scene.Add(sun);
-    }
-
     static void AddCamera(Scene scene)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -108,16 +100,5 @@ public static class Skirmish
         go.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.3f, farClipPlane = 300f });
         go.AddComponent<AudioListener>();
         scene.Add(go);
-    }
-
-    static void Look(RenderSettings s)
-    {
-        s.skyColor = new Color(0.35f, 0.55f, 0.85f);
-        s.horizonColor = s.fogColor = new Color(0.75f, 0.84f, 0.92f);
-        s.ambientLight = new Color(0.45f, 0.48f, 0.56f);
-        s.fog = true;
-        s.fogMode = FogMode.Linear;
-        s.fogStartDistance = 80f;
-        s.fogEndDistance = 250f;
     }
 }
