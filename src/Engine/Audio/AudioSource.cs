@@ -22,6 +22,8 @@ public sealed class AudioSource : Component
     /// <summary>Silent from this distance on; the volume falls linearly between the two.</summary>
     public float maxDistance = 60f;
     public bool mute;
+    /// <summary>The mix group whose volume scales this source.</summary>
+    public AudioBus bus = AudioBus.Effects;
 
     [NonSerialized] internal int voice;
     [NonSerialized] internal bool paused;

@@ -13,6 +13,8 @@ public sealed class AudioSystem
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
     bool _pause;
+    readonly float[] _busVolume = [1f, 1f, 1f, 1f];
+    float _masterVolume = 1f;
 
     internal AudioSystem(Runtime rt) => _rt = rt;
 
@@ -27,6 +29,20 @@ public sealed class AudioSystem
             foreach (var s in _sources) ApplyPaused(s);
         }
     }
+
+    /// <summary>Volume of the whole mix, 0…1; reaches playing sounds in the next audio pass.</summary>
+    public float masterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Volume of one mix group, 0…1 (a non-finite value counts as full).</summary>
+    public void SetBusVolume(AudioBus bus, float volume) =>
+        _busVolume[(int)bus] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+    /// <summary>Volume of one mix group, 0…1.</summary>
+    public float GetBusVolume(AudioBus bus) => _busVolume[(int)bus];
 
     /// <summary>The listener in use (the most recently enabled one), or null.</summary>
     public AudioListener? listener => _listeners.Count > 0 ? _listeners[^1] : null;
@@ -114,7 +130,7 @@ public sealed class AudioSystem
     /// <summary>Volume and pan (-1 left … 1 right) of a source as heard by the listener.</summary>
     internal (float volume, float pan) Mix(AudioSource s, float scale)
     {
-        float vol = s.mute ? 0f : Math.Max(0f, s.volume * scale);
+        float vol = s.mute ? 0f : Math.Max(0f, s.volume * scale) * _busVolume[(int)s.bus] * _masterVolume;
         float pan = s.panStereo;
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
         var l = listener;
