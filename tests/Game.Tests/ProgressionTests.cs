@@ -179,7 +179,7 @@ public class ProgressionTests
         Assert.Equal("1/5", f.gui.flags_count_text.text);
         Assert.Equal(["flag_a"], f.gui.taken_flags);
         Assert.Equal(60, f.gui.player_experiense);
-        Assert.Equal([(experiense, 10, 0), (safehouse, 1, 3), (experiense, 50, 0), (outpost_undetected, 0, 0)], f.Queue());
+        Assert.Equal([(experiense, 10, 0), (SendedEventType.safehouse, 1, 3), (experiense, 50, 0), (outpost_undetected, 0, 0)], f.Queue());
         Assert.Equal(0, f.Pref("Tip_bullets"));
     }
 }

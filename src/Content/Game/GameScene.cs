@@ -44,6 +44,7 @@ public static class GameScene
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
+        GameEnemies.Build(scene, data, sounds);
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall

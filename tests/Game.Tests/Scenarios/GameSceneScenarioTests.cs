@@ -29,14 +29,14 @@ public class GameSceneScenarioTests
         var outposts = rt.FindObjectsOfType<outpost>();
         Assert.Equal(4, outposts.Length);
         Assert.NotNull(rt.navigation.grid);
-        var soldiers = rt.FindObjectsOfType<ai>();
+        var soldiers = outposts.SelectMany(o => o.GetComponentsInChildren<ai>()).ToArray();
         Assert.InRange(soldiers.Length, 4 * 3, 4 * 6 + 4);
         // squads of different outposts are different squads, none the player's
         var squads = soldiers.Select(s => s.GetMySquid()!.squid).Distinct().ToArray();
         Assert.Equal(4, squads.Length);
         Assert.DoesNotContain(p!.GetMySquid()!.squid, squads);
         // every soldier stands on walkable ground
-        foreach (var s in soldiers.Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
+        foreach (var s in rt.FindObjectsOfType<ai>().Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
             Assert.True(rt.navigation.SamplePosition(s.transform.position, out _, 3f), $"{s.gameObject.name} is off the grid");
     }
 
