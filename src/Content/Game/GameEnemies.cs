@@ -154,7 +154,7 @@ public static class GameEnemies
 
     // ---- beasts ----
 
-    /// <summary>The beasts of one forest, lying up near its middle, and the ring of turning-back zones round it.</summary>
+    /// <summary>The beasts of one forest, lying up near its middle, and the ring of turning-back zones round it (shots pass through them).</summary>
     static void AddBeasts(Scene scene, TerrainData data, RandomSource rnd, int i, BeastLooks looks, CreatureSounds sounds)
     {
         var centre2 = GameLayout.BeastForests[i];
@@ -174,7 +174,7 @@ public static class GameEnemies
             float a = k * MathF.Tau / zones;
             var p = centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * RingRadius;
             p.Y = data.SampleHeight(p.X, p.Z);
-            var zone = new GameObject("beast_back_zone") { layer = Layers.Triggers };
+            var zone = new GameObject("beast_back_zone") { layer = Layers.IgnoreRaycast };
             zone.transform.SetParent(group.transform, false);
             zone.transform.SetPositionAndRotation(p, Quat.Euler(0f, a * Mathf.Rad2Deg, 0f));
             zone.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f * RingRadius * MathF.Sin(MathF.PI / zones) + 2f, 14f, 3f) });
@@ -207,10 +207,10 @@ public static class GameEnemies
         scene.Add(group);
     }
 
-    /// <summary>A sphere the player walks into to get a help tip once.</summary>
+    /// <summary>A sphere the player walks into to get a help tip once (shots and sight pass through it).</summary>
     static GameObject HelpZone(string name, Vector3 at, float radius, HelpType type)
     {
-        var go = new GameObject(name) { layer = Layers.Triggers };
+        var go = new GameObject(name) { layer = Layers.IgnoreRaycast };
         go.transform.position = at;
         go.AddComponent(new SphereCollider { isTrigger = true, radius = radius });
         go.AddComponent(new help_trigger { type = type });

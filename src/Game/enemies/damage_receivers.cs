@@ -21,3 +21,9 @@ public interface IBeastDamage
 {
     void AddDamage(Damage d);
 }
+
+/// <summary>A patrol soldier that takes hits from its body parts.</summary>
+public interface IPatrolDamage
+{
+    void AddDamage(Damage d);
+}

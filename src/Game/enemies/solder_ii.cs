@@ -9,7 +9,7 @@ namespace Game;
 /// while fighting and dies into a ragdoll. Its kills are reported to nobody. This file holds the fields,
 /// creation, the per-frame order, the patrol and the pause; the fight and the senses have files of their own.
 /// </summary>
-public partial class solder_ii : MonoBehaviour, ISoldierGunHolder, IPausable
+public partial class solder_ii : MonoBehaviour, IPatrolDamage, ISoldierGunHolder, IPausable
 {
     public int health = 100;
     public int start_weapon;

@@ -39,7 +39,8 @@ public class rock : MonoBehaviour
 
     /// <summary>
     /// Every frame once aimed: forward by <see cref="speed"/> × frame time, then what the rock touches. Trigger
-    /// volumes count (a living zombie is made of them), and so does the ground, so a rock that misses stops where it lands.
+    /// volumes count (a living zombie is made of them), and so does the ground, so a rock that misses stops where it
+    /// lands; zones on the ignore-raycast layer (help zones, the beasts' turning-back zones) are not things it can hit.
     /// </summary>
     protected override void Update()
     {
@@ -51,7 +52,7 @@ public class rock : MonoBehaviour
     void Touch()
     {
         bool struck = false;
-        foreach (var c in Physics.OverlapSphere(transform.position, radius, Physics.AllLayers, QueryTriggerInteraction.Collide))
+        foreach (var c in Physics.OverlapSphere(transform.position, radius, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide))
         {
             if (IsOwn(c.gameObject)) continue;
             c.gameObject.SendMessage("AddDamage", 1);
