@@ -72,6 +72,7 @@ public partial class game_gui : MonoBehaviour
     protected override void Start()
     {
         FindCollaborators();
+        RegisterStateDump();
         FindProgressionInterface();
         health_buy_cost_text.text = Num(health_kit_cost);
         OnStartUp();
