@@ -6,7 +6,8 @@ namespace Content.Game;
 
 /// <summary>
 /// The sea around the island: a grid at sea level moved by <see cref="WaterWaves"/>, clear over the shallows
-/// and deep blue offshore, and the scene's water volume.
+/// and deep blue offshore, the scene's water volume, and the water zone below its whole surface that tells a
+/// swimmer or a boat it is in the water.
 /// </summary>
 public static class GameSea
 {
@@ -15,6 +16,8 @@ public static class GameSea
     public const float Size = 3000f;
     /// <summary>Water this deep hides the sea floor completely.</summary>
     public const float OpaqueDepth = 7f;
+    /// <summary>The water zone reaches this far below the surface: deeper than any sea floor of the island.</summary>
+    public const float ZoneDepth = 40f;
 
     public static GameObject Create(TerrainData floor)
     {
@@ -32,6 +35,20 @@ public static class GameSea
         go.AddComponent(new MeshRenderer(mesh, mat));
         go.AddComponent(new WaterWaves { speed = 0.8f, height = 0.35f, noiseWalk = 0.5f, noiseStrength = 0.1f });
         go.AddComponent(new WaterVolume());
+        return go;
+    }
+
+    /// <summary>
+    /// The water zone: a trigger box under the whole sea surface, lagoon included, from the surface (the water
+    /// volume's level) down to <see cref="ZoneDepth"/>. Whatever floats and comes into it is in the water; on dry
+    /// land, above the surface, nothing touches it.
+    /// </summary>
+    public static GameObject WaterZone(WaterVolume sea)
+    {
+        var go = new GameObject("sea_water") { layer = Layers.Water };
+        go.transform.position = new Vector3(0f, sea.level, 0f);
+        go.AddComponent(new BoxCollider { center = new Vector3(0f, -ZoneDepth / 2f, 0f), size = new Vector3(Size, ZoneDepth, Size), isTrigger = true });
+        go.AddComponent<water_trigger>();
         return go;
     }
 }
