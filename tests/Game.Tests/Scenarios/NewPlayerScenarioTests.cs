@@ -32,7 +32,7 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         Assert.True(g.RunUntil(() => p.is_dead, 1f), "the player should drown five seconds in");
         g.rt.Step(2);
         Assert.Equal("dead", g.Screen());
-        Assert.Equal(0, (int)g.Dump()["player"]!["health"]! > 0 ? 1 : 0);
+        Assert.Equal("0", (string)g.Dump()["hud"]!["by_path"]!["game_gui/game/interface/health/panel/count"]!);
 
         // the respawn button (pressed and let go in one frame: the path that works with a captured mouse today)
         g.Click(g.Centre("game/dead/respawn"), hold: 0f);
