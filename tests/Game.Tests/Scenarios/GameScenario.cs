@@ -46,6 +46,16 @@ public sealed class GameScenario : IDisposable
         rt.Step(1);
     }
 
+    /// <summary>Characters typed, one a frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char ch in text)
+        {
+            input.Push(InputEvent.Char(ch));
+            rt.Step(1);
+        }
+    }
+
     /// <summary>The mouse moved to a window pixel.</summary>
     public void MoveMouse(Vector2 at)
     {

@@ -44,4 +44,30 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         Assert.False((bool)dump["player"]!["swimming"]!);
         Assert.True(Vector3.Distance(spawn, p.transform.position) < 1.5f, $"respawned at {p.transform.position}, spawn {spawn}");
     }
+
+    [Fact]
+    public void Typing_a_name_in_the_save_dialog_saves_under_that_name_and_nothing_typed_saves_under_the_hint()
+    {
+        using var g = new GameScenario();
+        var saves = g.gui.slots.savesFolder;
+
+        g.Key(KeyCode.Escape);
+        Assert.Equal("pause", g.Screen());
+        g.Click(g.Centre("settings/window/save"));
+        Assert.Equal("save_dialog", g.Screen());
+        string stamp = g.gui.save_name_hint;
+        Assert.NotEmpty(stamp);
+        Assert.Contains(stamp, g.Texts()); // the hint stands in the empty field
+        g.Click(g.Centre("load_save_gui/save/window/name"));
+        g.Type("fort");
+        g.Click(g.Centre("load_save_gui/save/window/ok"));
+        Assert.Equal("pause", g.Screen());
+        Assert.True(File.Exists(Path.Combine(saves, "fort", "fort.sav")), "no slot named fort");
+        Assert.False(Directory.Exists(Path.Combine(saves, stamp + "fort")));
+
+        g.Click(g.Centre("settings/window/save"));
+        stamp = g.gui.save_name_hint;
+        g.Click(g.Centre("load_save_gui/save/window/ok"));
+        Assert.True(File.Exists(Path.Combine(saves, stamp, stamp + ".sav")), $"no slot named {stamp}");
+    }
 }
