@@ -37,6 +37,17 @@ public partial class game_gui
         return "game";
     }
 
+    /// <summary>
+    /// A tip may come up: the player is in play with no other screen open (another tip, a window, the dead screen)
+    /// and is not firing, so that a tip never takes a shot or a window's click from the player.
+    /// </summary>
+    public bool TipCanShow()
+    {
+        if (OpenScreen() != "game") return false;
+        if (player_scr?.cur_weapon is { shoting: true }) return false;
+        return runtime.platform.touchControls || !Input.GetMouseButton(0);
+    }
+
     static bool Shown(GameObject? element) => EngineObject.IsAlive(element) && element!.activeInHierarchy;
 
     JsonObject DumpProgress()

@@ -63,6 +63,9 @@ public sealed class GameScenario : IDisposable
         rt.Step(1);
     }
 
+    public void MouseDown(Vector2 at) => input.Push(InputEvent.MouseButton(0, true, at));
+    public void MouseUp(Vector2 at) => input.Push(InputEvent.MouseButton(0, false, at));
+
     /// <summary>The left button pressed at <paramref name="at"/> and let go <paramref name="hold"/> seconds later (0: in the same frame).</summary>
     public void Click(Vector2 at, float hold = 0.1f)
     {

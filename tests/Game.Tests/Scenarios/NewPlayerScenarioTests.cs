@@ -70,4 +70,52 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         g.Click(g.Centre("load_save_gui/save/window/ok"));
         Assert.True(File.Exists(Path.Combine(saves, stamp, stamp + ".sav")), $"no slot named {stamp}");
     }
+
+    [Fact]
+    public void The_first_tip_waits_for_the_trigger_to_be_let_go_frees_the_cursor_and_its_continue_clicks_never_fire()
+    {
+        using var g = new GameScenario(skipFirstTip: false);
+        var p = g.player;
+        var centre = new Vector2(640f, 360f);
+        int Bullets() => (int)g.Dump()["player"]!["weapon"]!["bullets_in_cage"]!;
+        bool CursorLocked() => (bool)g.Dump()["input"]!["cursor_locked"]!;
+        Assert.True(g.RunUntil(() => p.can_shoot, 2f));
+        Assert.True(CursorLocked());
+
+        // the player fires through the moment the tip is due: the tip waits, the shots go out
+        int before = Bullets();
+        g.MoveMouse(centre);
+        g.rt.RunFor(0.5f);
+        g.MouseDown(centre);
+        g.rt.RunFor(2f);
+        Assert.Equal("game", g.Screen());
+        Assert.True(Bullets() < before, "the held trigger should have fired");
+        g.MouseUp(centre);
+
+        // let go: the tip comes up over a paused world with the cursor free and its key on it
+        Assert.True(g.RunUntil(() => g.Screen() == "tip", 1f), "the tip should come up once the trigger is let go");
+        g.rt.Step(2);
+        Assert.False(CursorLocked());
+        Assert.True(p.pause);
+        Assert.Contains("Enter / click to continue", g.Texts());
+
+        // a click anywhere, Enter, and a click turn its three pages; none of them fires
+        int held = Bullets();
+        g.Click(centre);
+        Assert.Equal(1, g.gui.helps_scr!.cur_text_index);
+        g.Key(KeyCode.Return);
+        Assert.Equal(2, g.gui.helps_scr.cur_text_index);
+        g.Click(centre);
+        g.rt.Step(2);
+        Assert.Equal("game", g.Screen());
+        Assert.False(p.pause);
+        Assert.True(CursorLocked());
+        g.rt.RunFor(0.5f);
+        Assert.Equal(held, Bullets());
+
+        // the next click is a shot
+        g.Click(centre);
+        g.rt.RunFor(0.3f);
+        Assert.True(Bullets() < held, "the first click after the tip should fire");
+    }
 }
