@@ -30,7 +30,9 @@ public static class GameScene
         scene.Add(terrain);
         yield return 0.45f;
 
-        scene.Add(GameSea.Create(data));
+        var sea = GameSea.Create(data);
+        scene.Add(sea);
+        scene.Add(GameSea.WaterZone(sea.GetComponent<WaterVolume>()!));
         SceneLook.AddSun(scene, 48f, -35f);
         var spawn = AddSpawn(scene, data);
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();

@@ -5,10 +5,11 @@ using Game;
 namespace Content.Game;
 
 /// <summary>
-/// The sea around the island: a grid at sea level, clear over the shallows and deep blue offshore, and the
-/// scene's water volume. The grid is cut into square pieces so that what lies beyond the fog or behind the
-/// camera is not drawn; the deep water of each piece is drawn opaque and only the shallows are blended.
-/// The waves are moved by the graphics device (<see cref="WaterWaves.moveOnDevice"/>).
+/// The sea around the island: a grid at sea level, clear over the shallows and deep blue offshore, the
+/// scene's water volume, and the water zone below its whole surface that tells a swimmer or a boat it is in
+/// the water. The grid is cut into square pieces so that what lies beyond the fog or behind the camera is not
+/// drawn; the deep water of each piece is drawn opaque and only the shallows are blended. The waves are moved
+/// by the graphics device (<see cref="WaterWaves.moveOnDevice"/>).
 /// </summary>
 public static class GameSea
 {
@@ -19,6 +20,8 @@ public static class GameSea
     public const int PieceCells = 12;
     /// <summary>Water this deep hides the sea floor completely.</summary>
     public const float OpaqueDepth = 7f;
+    /// <summary>The water zone reaches this far below the surface: deeper than any sea floor of the island.</summary>
+    public const float ZoneDepth = 40f;
 
     public static GameObject Create(TerrainData floor)
     {
@@ -37,6 +40,20 @@ public static class GameSea
             }
         go.AddComponent(new WaterWaves { speed = 0.8f, height = 0.35f, noiseWalk = 0.5f, noiseStrength = 0.1f, moveOnDevice = true });
         go.AddComponent(new WaterVolume());
+        return go;
+    }
+
+    /// <summary>
+    /// The water zone: a trigger box under the whole sea surface, lagoon included, from the surface (the water
+    /// volume's level) down to <see cref="ZoneDepth"/>. Whatever floats and comes into it is in the water; on dry
+    /// land, above the surface, nothing touches it.
+    /// </summary>
+    public static GameObject WaterZone(WaterVolume sea)
+    {
+        var go = new GameObject("sea_water") { layer = Layers.Water };
+        go.transform.position = new Vector3(0f, sea.level, 0f);
+        go.AddComponent(new BoxCollider { center = new Vector3(0f, -ZoneDepth / 2f, 0f), size = new Vector3(Size, ZoneDepth, Size), isTrigger = true });
+        go.AddComponent<water_trigger>();
         return go;
     }
 

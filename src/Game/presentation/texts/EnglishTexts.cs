@@ -74,6 +74,8 @@ public static class EnglishTexts
             [Words.privacy_text] = "The game keeps your saves and settings on this computer. Read our privacy policy to learn more.",
             [Words.accept] = "Accept",
             [Words.privacy_policy] = "Privacy policy",
+            [Words.tip_continue] = "Enter / click to continue",
+            [Words.tip_continue_touch] = "Tap to continue",
         }),
         helps = HelpPages.Build(new()
         {

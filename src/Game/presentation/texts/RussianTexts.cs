@@ -74,6 +74,8 @@ public static class RussianTexts
             [Words.privacy_text] = "Игра хранит сохранения и настройки на этом компьютере. Подробности — в политике конфиденциальности.",
             [Words.accept] = "Принять",
             [Words.privacy_policy] = "Политика конфиденциальности",
+            [Words.tip_continue] = "Enter / щелчок — дальше",
+            [Words.tip_continue_touch] = "Коснитесь, чтобы продолжить",
         }),
         helps = HelpPages.Build(new()
         {
