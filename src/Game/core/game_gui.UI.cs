@@ -76,6 +76,7 @@ public partial class game_gui
         FindInterface();
         LoadSensetivity();
         LoadAutoshoot();
+        CaptureCursorAtStart();
     }
 
     /// <summary>Finds every interface element by its path below the manager.</summary>
@@ -151,6 +152,7 @@ public partial class game_gui
     protected override void Update()
     {
         DesktopKeys();
+        ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
         if (runtime.platform.isDevelopment) DevelopmentKeys();
@@ -206,7 +208,6 @@ public partial class game_gui
         Hud.Show(settings_window, true);
         StartCoroutine(SetPause(true, true));
         state = "pause";
-        CaptureCursor(false);
         PlaySound(click_sound);
     }
 
@@ -218,21 +219,11 @@ public partial class game_gui
         Hud.Show(settings_window, false);
         StartCoroutine(SetPause(false, true));
         state = "game";
-        CaptureCursor(true);
         PlaySound(click_sound);
-    }
-
-    /// <summary>On the desktop the mouse looks while captured; windows free it.</summary>
-    void CaptureCursor(bool on)
-    {
-        if (runtime.platform.touchControls) return;
-        Input.cursorLocked = on;
-        runtime.window?.SetCursorCaptured(on);
     }
 
     partial void PauseWorld(bool p)
     {
-        CaptureCursor(!p && state == "game");
         controls?.SetPause(p);
         if (p) FreezeCars();
         else ThawCars();
@@ -356,7 +347,6 @@ public partial class game_gui
         dead_screen_shown = true;
         Hud.Show(player_controls_window, false);
         Hud.Show(dead_screen, true);
-        CaptureCursor(false);
     }
 
     /// <summary>The dead screen's button: fade to black (the fade calls <see cref="ShadeInCall"/>).</summary>
@@ -386,7 +376,6 @@ public partial class game_gui
             Hud.Show(player_controls_window, true);
             c.UnDead();
             Hud.Show(dead_screen, false);
-            if (state == "game") CaptureCursor(true);
         }
         PlayShadeOut();
     }
@@ -436,7 +425,6 @@ public partial class game_gui
     {
         yield return new WaitForSeconds(3f);
         Hud.Show(rate_wondow, true);
-        CaptureCursor(false);
     }
 
     /// <summary>The player agreed to rate: remember it, close the prompt, open the store page.</summary>
@@ -451,7 +439,6 @@ public partial class game_gui
     public void RateCancel()
     {
         Hud.Show(rate_wondow, false);
-        if (state == "game") CaptureCursor(true);
     }
 
     // ---- the shop's video offer ----
