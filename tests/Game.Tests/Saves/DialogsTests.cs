@@ -36,6 +36,7 @@ public sealed class DialogsTests : IDisposable
 
         Click(f.At("load_save_gui/save/window/ok"));
         Assert.True(File.Exists(Path.Combine(SlotFolder("0012112026"), "0012112026.sav")));
+        gui.FlushSaves(); // the picture is encoded and written in the background
         var picture = SlotPicture.Load(Path.Combine(SlotFolder("0012112026"), "0012112026.jpg"))!;
         Assert.Equal((f.rt.renderer.screenWidth, f.rt.renderer.screenHeight), (picture.width, picture.height));
         Assert.False(f.Shown("load_save_gui"));
