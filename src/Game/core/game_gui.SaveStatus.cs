@@ -52,7 +52,11 @@ public partial class game_gui
     }
 
     /// <summary>A save that was refused before it reached the writer (too big to read back) counts as a failed write.</summary>
-    void SaveRefused(SaveResult result) => SavingFailed(1, result.message);
+    void SaveRefused(SaveResult result)
+    {
+        CheckSaving(); // the writer's earlier outcomes come first
+        SavingFailed(1, result.message);
+    }
 
     void SavingFailed(int count, string error)
     {
