@@ -32,6 +32,7 @@ public partial class game_gui
         while (true)
         {
             CheckSaving();
+            _slotPictures?.Poll();
             yield return null;
         }
     }
