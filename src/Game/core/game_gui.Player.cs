@@ -25,7 +25,13 @@ public partial class game_gui
     public VehicleController? offered_car;
     public bool offered_armory;
 
-    public void FindButton(Component? b) => offered_button = b;
+    /// <summary>Remembers the keypad key the player looks at and shows the press-button control while there is one.</summary>
+    public void FindButton(Component? b)
+    {
+        offered_button = b;
+        bool show = EngineObject.IsAlive(b);
+        if (EngineObject.IsAlive(press_button_window) && press_button_window!.activeSelf != show) press_button_window.SetActive(show);
+    }
     public void FindBoat(Component? b) => offered_boat = b;
     public void FindCar(VehicleController? c) => offered_car = c;
     public void FindArmory(bool b) => offered_armory = b;
