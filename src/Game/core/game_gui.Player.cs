@@ -30,7 +30,9 @@ public partial class game_gui
     {
         offered_button = b;
         bool show = EngineObject.IsAlive(b);
-        if (EngineObject.IsAlive(press_button_window) && press_button_window!.activeSelf != show) press_button_window.SetActive(show);
+        if (!EngineObject.IsAlive(press_button_window) || press_button_window!.activeSelf == show) return;
+        press_button_window.SetActive(show);
+        Hud.Element(press_button_window.transform, "press/key")?.SetActive(!runtime.platform.touchControls);
     }
     public void FindBoat(Component? b) => offered_boat = b;
     public void FindCar(VehicleController? c) => offered_car = c;
@@ -107,6 +109,8 @@ public partial class game_gui
 
     partial void LoadDefaultWeapons()
     {
+        // a new game counts the island's flags, none of them taken
+        LoadFlags(new List<string>());
         weapons.Clear();
         var p = player_scr;
         if (p is null) return;

@@ -6,6 +6,11 @@ namespace Game;
 // player looks at (the press-button control, E on the desktop).
 public partial class game_gui
 {
+    /// <summary>The desktop key that presses the offered keypad key (the interaction key of the desktop controls).</summary>
+    public const KeyCode press_button_key = KeyCode.E;
+    /// <summary>How the prompt names <see cref="press_button_key"/>.</summary>
+    public const string press_button_key_name = "E";
+
     /// <summary>The press-button control: presses the remembered keypad key, if any.</summary>
     public void PressButton()
     {

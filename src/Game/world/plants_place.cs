@@ -16,6 +16,13 @@ public class plants_place : MonoBehaviour
     public int count = 100;
     public float length = 300f;
     public List<GameObject> plants = new();
+    /// <summary>Sow when the level comes to life (the island is built in code, so this is its building moment).</summary>
+    public bool spawn_on_start;
+
+    protected override void Start()
+    {
+        if (spawn_on_start) Spawn();
+    }
 
     /// <summary>Level building: one placement attempt per <see cref="count"/>.</summary>
     public void Spawn()
@@ -27,7 +34,7 @@ public class plants_place : MonoBehaviour
     {
         float x = Random.Range(-length, length), z = Random.Range(-length, length);
         var from = transform.position + new Vector3(x, 100f, z);
-        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, Physics.AllLayers)) return;
+        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, Physics.AllLayers, QueryTriggerInteraction.Ignore)) return;
         if (!hit.collider.gameObject.CompareTag(GroundTag) || plants.Count == 0) return;
         var template = plants[Random.Range(0, plants.Count)];
         if (template is null) return;

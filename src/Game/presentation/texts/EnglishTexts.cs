@@ -74,6 +74,7 @@ public static class EnglishTexts
             [Words.privacy_text] = "The game keeps your saves and settings on this computer. Read our privacy policy to learn more.",
             [Words.accept] = "Accept",
             [Words.privacy_policy] = "Privacy policy",
+            [Words.press] = "Press",
         }),
         helps = HelpPages.Build(new()
         {

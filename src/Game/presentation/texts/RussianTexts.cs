@@ -74,6 +74,7 @@ public static class RussianTexts
             [Words.privacy_text] = "Игра хранит сохранения и настройки на этом компьютере. Подробности — в политике конфиденциальности.",
             [Words.accept] = "Принять",
             [Words.privacy_policy] = "Политика конфиденциальности",
+            [Words.press] = "Нажать",
         }),
         helps = HelpPages.Build(new()
         {

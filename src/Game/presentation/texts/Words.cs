@@ -74,9 +74,11 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // world
+    public const int press = 66;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 66;
+    public const int count = 67;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
