@@ -196,8 +196,8 @@ public static class GameBunker
     {
         Vector3 P(float x, float z) => at + Vector3.Transform(new Vector3(x, 0f, z), rot);
         Add(loot, pickups.WeaponPart(P(-1.8f, -1.8f), PlayerWeapon.smgun, 10, "partw10n01"));
-        Add(loot, pickups.Addition(P(1.8f, -1.8f), "sniper_scope"));
-        Add(loot, pickups.Money(P(0f, -2.2f), 100));
+        Add(loot, pickups.Addition(P(1.8f, -1.8f), "sniper_scope", "additionn5"));
+        Add(loot, pickups.Money(P(0f, -2.2f), 100, "moneybunk1"));
     }
 
     static void Add(GameObject parent, GameObject child) => child.transform.SetParent(parent.transform, true);

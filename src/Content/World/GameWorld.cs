@@ -94,7 +94,8 @@ public static class GameWorld
             var (near, weapon, progress) = PartSpots[i];
             Keep(loose, r.parts, pickups.WeaponPart(Spot(kit, rnd, near, 10f), weapon, progress, $"partw{(int)weapon:00}n{i + 2:00}"));
         }
-        foreach (var (near, name) in AdditionSpots) Keep(loose, r.additions, pickups.Addition(Spot(kit, rnd, near, 10f), name));
+        for (int i = 0; i < AdditionSpots.Length; i++)
+            Keep(loose, r.additions, pickups.Addition(Spot(kit, rnd, AdditionSpots[i].near, 10f), AdditionSpots[i].name, $"additionn{i + 1}"));
         Keep(loose, r.keys, pickups.Key(Spot(kit, rnd, GameLayout.HomeBase + new Vector2(14f, -8f), 6f), KeyType.car));
         Keep(loose, r.keys, pickups.Key(Spot(kit, rnd, GameLayout.Jetties[0] + new Vector2(14f, 10f), 8f), KeyType.boat));
         r.tree = pickups.FestiveTree(Spot(kit, rnd, GameLayout.FestiveTree, 15f));
@@ -132,14 +133,15 @@ public static class GameWorld
                 {
                     var p = Vector2.Lerp(a, b, along / len);
                     int count = n % 5 == 4 ? 25 : n % 2 == 0 ? 10 : 15;
-                    Keep(loose, r.money, pickups.Money(Spot(kit, rnd, p, 4f), count));
+                    Keep(loose, r.money, pickups.Money(Spot(kit, rnd, p, 4f), count, $"moneytrk{n:00}"));
                     n++;
                     along += MoneySpacing;
                 }
                 along -= len;
             }
         }
-        foreach (var (near, count) in MoneySpots) Keep(loose, r.money, pickups.Money(Spot(kit, rnd, near, 8f), count));
+        for (int i = 0; i < MoneySpots.Length; i++)
+            Keep(loose, r.money, pickups.Money(Spot(kit, rnd, MoneySpots[i].near, 8f), MoneySpots[i].count, $"moneyspt{i:00}"));
     }
 
     static void AddZones(WorldKit kit, WorldSounds sounds, RandomSource rnd, Result r, List<GameObject> loose)

@@ -18,9 +18,10 @@ public sealed class WorldPickups
     public static readonly Color AdditionBeacon = Color.Hex(0x4AD8FF);
     public static readonly Color KeyBeacon = Color.Hex(0xB070FF);
 
-    public GameObject Money(Vector3 at, int count)
+    public GameObject Money(Vector3 at, int count, string id)
     {
-        var go = Root("money_" + count, at);
+        var go = Root("money_" + id, at);
+        go.AddComponent(new obj_id { id = id });
         go.AddComponent(new add_money { count = count });
         WorldKit.SphereTrigger(go, 1.1f, new Vector3(0f, 0.6f, 0f));
         var model = Model(go, 0.55f);
@@ -113,9 +114,10 @@ public sealed class WorldPickups
     }
 
     /// <summary>A case holding the addition <paramref name="name"/> (the name of one of the manager's addition templates).</summary>
-    public GameObject Addition(Vector3 at, string name)
+    public GameObject Addition(Vector3 at, string name, string id)
     {
         var go = Root("addition_" + name, at);
+        go.AddComponent(new obj_id { id = id });
         go.AddComponent(new weapon_additeve_pickup { addetive_name = name });
         WorldKit.SphereTrigger(go, 1.2f, new Vector3(0f, 0.5f, 0f));
         var model = Model(go, 0.35f);

@@ -11,6 +11,15 @@ public partial class game_gui
     /// <summary>How the prompt names <see cref="press_button_key"/>.</summary>
     public const string press_button_key_name = "E";
 
+    /// <summary>
+    /// A one-shot pickup the save has no list of its own for (money, an addition case) was taken: its obj_id joins the
+    /// collected weapon parts' list, so a restart does not lay it out again.
+    /// </summary>
+    public void PickupCollected(string id)
+    {
+        if (!string.IsNullOrEmpty(id) && !weapons_on_level.Contains(id)) weapons_on_level.Add(id);
+    }
+
     /// <summary>The press-button control: presses the remembered keypad key, if any.</summary>
     public void PressButton()
     {

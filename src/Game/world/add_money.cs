@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>Money lying in the world: whatever of the player's squad touches it (on foot or driving) takes <see cref="count"/>.</summary>
-public class add_money : MonoBehaviour
+public class add_money : MonoBehaviour, ICollectedPickup
 {
     public int count = 10;
     public game_gui? main;
@@ -22,6 +22,8 @@ public class add_money : MonoBehaviour
     {
         if (get || !PickupTouch.BySquad(other, player_squid)) return;
         get = true;
+        // remembered before the money's own save, so the save lists it
+        if (GetComponent<obj_id>() is { } oid) Live.Of(main)?.PickupCollected(oid.id);
         Live.Of(main)?.AddMoney(count, true);
         Destroy(gameObject);
     }

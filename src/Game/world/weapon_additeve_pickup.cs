@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>A case with a weapon addition (silencer, scope, laser): the player on foot unlocks it once.</summary>
-public class weapon_additeve_pickup : MonoBehaviour
+public class weapon_additeve_pickup : MonoBehaviour, ICollectedPickup
 {
     /// <summary>The name of one of the game manager's addition templates.</summary>
     public string addetive_name = "";
@@ -17,6 +17,7 @@ public class weapon_additeve_pickup : MonoBehaviour
     {
         if (used || !PickupTouch.ByPlayer(other)) return;
         used = true;
+        if (GetComponent<obj_id>() is { } oid) Live.Of(main_gui)?.PickupCollected(oid.id);
         Live.Of(main_gui)?.UnlockAddetive(addetive_name);
         Destroy(gameObject);
     }

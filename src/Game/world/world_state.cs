@@ -76,7 +76,7 @@ public class world_state : MonoBehaviour
             ["flags_total"] = g.all_flags_count,
             ["kills"] = PlayerPrefs.GetInt("enemys", 0),
             ["crismass_tree"] = g.crismass_tree,
-            ["weapon_parts_taken"] = g.weapons_on_level.Count,
+            ["pickups_taken"] = g.weapons_on_level.Count,
             ["weapons"] = new JsonArray(g.weapons.Select(w => (JsonNode)new JsonObject
             {
                 ["type"] = w.type.ToString(),
