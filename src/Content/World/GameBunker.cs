@@ -146,7 +146,7 @@ public static class GameBunker
             {
                 int n = layout[row, col];
                 if (n < 0) continue;
-                var k = WorldKit.Part(lockGo, "key_" + n, keyMesh, kit.shiny, new Vector3((col - 1) * 0.18f, 0.17f - row * 0.16f, 0.04f));
+                var k = WorldKit.Part(lockGo, "key_" + n, keyMesh, kit.shiny, new Vector3((1 - col) * 0.18f, 0.17f - row * 0.16f, 0.04f));
                 k.AddComponent(new BoxCollider { size = new Vector3(0.17f, 0.15f, 0.08f) });
                 k.AddComponent(new lock_numer { num = n });
                 var label = new GameObject("digit");
@@ -187,7 +187,6 @@ public static class GameBunker
             .AddBox(new Vector3(0.02f, 1.3f, 0.085f), new Vector3(0.5f, 0.3f, 0.01f), Color.Hex(0xF1EAD2))
             .AddBox(new Vector3(0.02f, 1.44f, 0.09f), new Vector3(0.04f, 0.04f, 0.01f), Color.Hex(0xC03020));
         WorldKit.Part(go, "post", mb.ToMesh("note_post"), kit.solid, Vector3.Zero);
-        kit.Beacon(go, Color.Hex(0xF1EAD2), 4f);
         return go;
     }
 
