@@ -29,6 +29,7 @@ public static class StateDump
             ["scene_loading"] = rt.scenes.isLoading,
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
+            ["rendering"] = Rendering(rt.rendering),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
             {
@@ -107,6 +108,22 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    /// <summary>Per rendered frame: draw calls, triangles, and the render pass split into the world, the interface and the present.</summary>
+    static JsonObject Rendering(RenderSystem r)
+    {
+        var t = r.totals;
+        double n = Math.Max(1, t.frames);
+        return new JsonObject
+        {
+            ["frames"] = t.frames,
+            ["draw_calls_per_frame"] = Math.Round(t.drawCalls / n, 1),
+            ["triangles_per_frame"] = Math.Round(t.triangles / n),
+            ["world_ms_per_frame"] = Math.Round(t.worldMs / n, 3),
+            ["ui_ms_per_frame"] = Math.Round(t.uiMs / n, 3),
+            ["present_ms_per_frame"] = Math.Round(t.presentMs / n, 3),
+        };
+    }
 
     static JsonObject Phases(Runtime rt)
     {
