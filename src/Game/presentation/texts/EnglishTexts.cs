@@ -83,6 +83,7 @@ public static class EnglishTexts
             [Words.quick_loaded] = "Quick save loaded",
             [Words.quick_load_failed] = "The quick save cannot be read",
             [Words.no_quick_save] = "No quick save yet",
+            [Words.press] = "Press",
         }),
         helps = HelpPages.Build(new()
         {

@@ -83,6 +83,7 @@ public static class RussianTexts
             [Words.quick_loaded] = "Быстрое сохранение загружено",
             [Words.quick_load_failed] = "Быстрое сохранение не читается",
             [Words.no_quick_save] = "Быстрого сохранения ещё нет",
+            [Words.press] = "Нажать",
         }),
         helps = HelpPages.Build(new()
         {

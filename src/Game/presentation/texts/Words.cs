@@ -87,8 +87,11 @@ public static class Words
     public const int quick_load_failed = 73;
     public const int no_quick_save = 74;
 
+    // world
+    public const int press = 75;
+
     /// <summary>Number of words every language has.</summary>
-    public const int count = 75;
+    public const int count = 76;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
