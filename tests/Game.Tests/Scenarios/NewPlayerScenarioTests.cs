@@ -109,8 +109,14 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         g.rt.Step(2);
         Assert.Equal("game", g.Screen());
         Assert.False(p.pause);
-        Assert.True(CursorLocked());
         g.rt.RunFor(0.5f);
+        Assert.Equal(held, Bullets());
+
+        // the cursor stays free until a click on the open world takes it back (that click is no shot)
+        Assert.False(CursorLocked());
+        g.Click(centre);
+        g.rt.RunFor(0.3f);
+        Assert.True(CursorLocked());
         Assert.Equal(held, Bullets());
 
         // the next click is a shot
