@@ -16,5 +16,6 @@ public static class BenchTable
         new("physics", "physics step, 200 boxes dropped on a 128² terrain, engine layer against raw Jitter2", PhysicsBench.Run),
         new("sounds", "building every effect, the two music loops and the voice banks; their memory", SoundBench.Run),
         new("soldiers", "four outposts of squad soldiers fighting: soldier logic, sight rays, shots and agents per frame", SoldierBench.Run),
+        new("island", "the whole furnished island, the player walking: with its proximity groups and with every group on", IslandBench.Run),
     ];
 }
