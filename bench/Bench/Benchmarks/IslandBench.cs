@@ -9,7 +9,8 @@ namespace Bench;
 /// the spawn point, no tip or prompt pausing the world. Three cases: the player walking from the spawn (the
 /// world as a new player finds it), the player in a fight at an outpost, and every soldier of the island
 /// fighting at once (every group switched on, each squad given an enemy among them). The whole frame is timed.
-/// Budget: median at most 2 ms, 99th percentile at most 4 ms.
+/// Budget: median at most 2 ms, 99th percentile at most 4 ms. Then the walk again with every proximity group
+/// taken away (everything on for good): the groups must make the frame cheaper.
 /// </summary>
 public static class IslandBench
 {
@@ -20,6 +21,20 @@ public static class IslandBench
         Case(o, "walking from the spawn", rt => WalkFromSpawn(rt));
         Case(o, "in a fight at an outpost", rt => FightAtOutpost(rt));
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
+        Case(o, "walking, no proximity groups", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
+        o.WriteLine("island  goal: walking with the proximity groups is cheaper than without them");
+    }
+
+    /// <summary>Every proximity group taken away, its objects left on.</summary>
+    static void RemoveGroups(Runtime rt)
+    {
+        foreach (var a in rt.FindObjectsOfType<diastanse_activator>(includeInactive: true))
+        {
+            var t = a.transform;
+            rt.DestroyImmediate(a);
+            foreach (var c in t.children) c.gameObject.SetActive(true);
+        }
+        rt.Step(2);
     }
 
     /// <summary>The game scene loaded as a returning player has it: every tip shown before, no rate prompt.</summary>
@@ -43,10 +58,11 @@ public static class IslandBench
         for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, bodies settled, fights begun
         var p = rt.FindObjectOfType<player>();
         var ms = Measure.Samples(0, 600, () => rt.Step(1));
+        int bodies = rt.physics.bodyCount, updating = rt.updateCount;
         int fighting = rt.FindObjectsOfType<ai>().Count(a => a.isActiveAndEnabled && a.state is AIState.attack or AIState.strafing or AIState.run_to_target or AIState.reload or AIState.catchup);
         string awake = p is { pause: false } ? "world awake" : "WORLD PAUSED (not a figure)";
         o.WriteLine($"island  {name,-26} frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
-                    $"  ({fighting} soldiers fighting, {awake}; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
+                    $"  ({fighting} soldiers fighting, {bodies} bodies, {updating} updating, {awake}; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
     }
 
     /// <summary>The player walks west from the spawn, turning a little, as a new player does.</summary>
