@@ -11,9 +11,10 @@ namespace Content.Game;
 /// The island's enemies besides the outposts, placed from <see cref="GameLayout"/>: three safehouses with their
 /// guards, four pairs of patrol soldiers on stretches of the dirt tracks, beasts in the two forests with a ring
 /// of turning-back zones round each, and the dead at the graveyard of the ruined village. Every group stands under
-/// one root object of its own ("safehouse_group_N", "patrol_N", "beasts_N", "zombie_village"), ready to be switched
-/// on and off by distance; buildings, walls and graves stand beside the groups, always there. Help zones bring up
-/// the tips of safehouses and patrols, and the census gives the state dump its "enemies" section.
+/// one root object of its own ("safehouse_N", "patrol_N", "beasts_N", "zombie_village"), each the one child
+/// of a proximity group ("…_group") that switches it on while the player is near; buildings, walls and graves stand
+/// beside the groups, always there. Help zones bring up the tips of safehouses and patrols, and the census gives the
+/// state dump its "enemies" section.
 /// </summary>
 public static class GameEnemies
 {
@@ -32,6 +33,13 @@ public static class GameEnemies
         (1, 0.55f, 0.68f),
     ];
     public const float RingRadius = 42f;
+
+    /// <summary>
+    /// How near the player must be for each group to be on: a house's guards see 10 units round it; a patrol walks
+    /// some 45 units either side of its middle and sees 50 more; a beast charges from inside its ring of zones; the
+    /// dead wake at 5 units.
+    /// </summary>
+    public const float HouseReach = 120f, PatrolReach = 160f, ForestReach = 120f, VillageReach = 100f;
 
     public static void Build(Scene scene, TerrainData data, GameSounds sounds)
     {
@@ -64,11 +72,8 @@ public static class GameEnemies
         float yaw = FacingNearestTrack(at);
         at.Y = LowestCorner(data, at, yaw);
         scene.Add(SafehouseBuilder.House($"safehouse_{i + 1}_house", at, yaw));
-        var group = new GameObject($"safehouse_group_{i + 1}");
-        group.transform.position = at;
         var house = SafehouseBuilder.Safehouse($"safehouse_{i + 1}", SafehouseIds[i], at, yaw, SafehouseSquid + i, GuardsPerHouse[i], ground, voices, shot);
-        house.transform.SetParent(group.transform, true);
-        scene.Add(group);
+        scene.Add(World.ProximityGroup.Around(house, HouseReach, soldiers: true));
         scene.Add(HelpZone($"safehouse_{i + 1}_tip", at, 28f, HelpType.safehouse));
     }
 
@@ -140,7 +145,7 @@ public static class GameEnemies
             var soldier = PatrolSoldierTemplate.Build(setup, route[0], Quat.LookRotation(new Vector3(dir.X, 0f, dir.Y)));
             soldier.transform.SetParent(group.transform, true);
         }
-        scene.Add(group);
+        scene.Add(World.ProximityGroup.Around(group, PatrolReach));
         scene.Add(HelpZone($"patrol_{i + 1}_tip", group.transform.position, 35f, HelpType.bandits));
     }
 
@@ -180,7 +185,7 @@ public static class GameEnemies
             zone.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f * RingRadius * MathF.Sin(MathF.PI / zones) + 2f, 14f, 3f) });
             zone.AddComponent<beast_back_trigger>();
         }
-        scene.Add(group);
+        scene.Add(World.ProximityGroup.Around(group, ForestReach));
     }
 
     // ---- the ruined village ----
@@ -204,7 +209,7 @@ public static class GameEnemies
             var z = ZombieTemplate.Build($"zombie_{k + 1}", p, rnd.Range(0f, 360f), k, rock, sounds);
             z.transform.SetParent(group.transform, true);
         }
-        scene.Add(group);
+        scene.Add(World.ProximityGroup.Around(group, VillageReach));
     }
 
     /// <summary>A sphere the player walks into to get a help tip once (shots and sight pass through it).</summary>
