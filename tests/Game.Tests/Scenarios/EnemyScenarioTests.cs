@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Backends;
+using Game.Tests.Saves;
+
+namespace Game.Tests.Scenarios;
+
+/// <summary>
+/// The real game scene, headless, against the island's patrols, beasts, zombies and safehouses: the player is stood
+/// near them, walks with W and fires with a held click through the input layer; the outcome is read from the state
+/// dump and the world.
+/// </summary>
+public class EnemyScenarioTests
+{
+    /// <summary>Every tip already seen: nothing pauses the world while these runs play.</summary>
+    static void TipsSeen(SettingsStore s)
+    {
+        foreach (var t in Enum.GetNames<HelpType>()) s.SetInt("Tip_" + t, 0);
+    }
+
+    static GamePlay Load(Platform? platform = null) => new(TipsSeen, platform);
+
+    static T Named<T>(GamePlay g, string name) where T : Component =>
+        g.rt.FindObjectsOfType<T>(includeInactive: true).First(c => c.gameObject.name == name);
+
+    static JsonNode Enemies(GamePlay g) => g.Dump()["enemies"]!;
+
+    static float Ground(GamePlay g, float x, float z) => g.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(x, z);
+
+    /// <summary>Stands the player on the ground at <paramref name="at"/>, looking at <paramref name="target"/>.</summary>
+    static void StandAt(GamePlay g, Vector3 at, Vector3 target)
+    {
+        at.Y = Ground(g, at.X, at.Z) + 0.05f;
+        var look = target - at;
+        look.Y = 0f;
+        g.player.MoveToPosition(at, Quat.LookRotation(look));
+        g.rt.Step(2);
+    }
+
+    /// <summary>Turns the player's view onto <paramref name="point"/> (the aim a hand would take with the mouse).</summary>
+    static void Aim(GamePlay g, Vector3 point)
+    {
+        var p = g.player;
+        var eye = p.main_cam!.transform.position;
+        var d = point - eye;
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float pitch = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathf.Rad2Deg;
+        p.player_rotation = new Vector3(0f, yaw, 0f);
+        p.camera_rotation = new Vector3(pitch, 0f, 0f);
+        g.rt.Step(1);
+    }
+
+    static void Fire(GamePlay g)
+    {
+        g.input.Push(InputEvent.MouseButton(0, true, new Vector2(640, 360)));
+        g.rt.RunFor(0.1f);
+        g.input.Push(InputEvent.MouseButton(0, false, new Vector2(640, 360)));
+        g.rt.RunFor(0.25f);
+    }
+
+    [Fact]
+    public void A_patrol_soldier_sees_a_player_walking_into_range_and_shoots_him()
+    {
+        using var g = Load();
+        var s = Named<solder_ii>(g, "patrol_1_soldier_1");
+        var at = s.transform.position + s.transform.forward * 58f;
+        StandAt(g, at, s.transform.position);
+        g.Down(KeyCode.W);
+        g.rt.RunFor(3f);
+        g.Up(KeyCode.W);
+        int hp = g.player.health;
+        bool fought = false;
+        for (int i = 0; i < 40 && g.player.health == hp; i++)
+        {
+            g.rt.RunFor(1f);
+            fought |= (int)Enemies(g)["patrol_soldiers"]!["fighting"]! > 0;
+        }
+        Assert.True(fought, $"the patrol never took the player on: {s.state}");
+        Assert.True(g.player.health < hp, $"not shot: the patrol soldier is {s.state} at {Vector3.Distance(s.transform.position, g.player.transform.position):F1}");
+        Assert.Equal(g.player.GetMySquid(), s.attack_target);
+    }
+
+    [Fact]
+    public void A_beast_charges_a_player_who_comes_near_bites_him_and_dies_to_his_gun_for_one_monster_kill()
+    {
+        using var g = Load();
+        var b = Named<beast>(g, "beast_1_1");
+        var home = b.transform.position;
+        var at = home + new Vector3(13f, 0f, 0f);
+        StandAt(g, at, home);
+        g.rt.Step(2);
+        Assert.Equal("idle", b.state);
+
+        g.Down(KeyCode.W);
+        g.rt.RunFor(1f);
+        g.Up(KeyCode.W);
+        int hp = g.player.health;
+        bool charged = false;
+        for (int i = 0; i < 60 * 10 && g.player.health == hp; i++)
+        {
+            g.rt.Step(1);
+            charged |= (int)Enemies(g)["beasts"]!["fighting"]! > 0;
+        }
+        Assert.True(charged);
+        Assert.True(g.player.health < hp, $"no bite: the beast is {b.state}");
+
+        var body = b.transform.FindDeep("Body")!;
+        for (int shot = 0; shot < 30 && b != null && b.state != "dead"; shot++)
+        {
+            Aim(g, body.position);
+            Fire(g);
+        }
+        g.rt.Step(2);
+        var beasts = Enemies(g)["beasts"]!;
+        Assert.Equal(1, (int)beasts["dead"]!);
+        Assert.Equal(1, g.rt.settings.GetInt("Monster", 0));
+    }
+
+    [Fact]
+    public void A_zombie_walks_up_to_the_player_and_strikes()
+    {
+        using var g = Load();
+        var z = Named<zombie>(g, "zombie_1");
+        var spy = g.player.gameObject.AddComponent<Enemies.IntHitSpy>();
+        var at = z.transform.position + new Vector3(0f, 0f, 4.5f);
+        StandAt(g, at, z.transform.position);
+        bool fighting = false;
+        for (int i = 0; i < 20 && spy.hits == 0; i++)
+        {
+            g.rt.RunFor(1f);
+            fighting |= (int)Enemies(g)["zombies"]!["fighting"]! > 0;
+        }
+        Assert.True(fighting);
+        Assert.Equal("hit", z.state);
+        Assert.True(spy.hits > 0, "the zombie never struck");
+    }
+
+    [Fact]
+    public void Clearing_a_safehouse_opens_its_door_and_the_next_start_from_the_automatic_save_finds_it_open_and_empty()
+    {
+        using var folder = new TempFolder();
+        using (var g = Load(new Platform(folder.path)))
+        {
+            var house = Named<safehouse>(g, "safehouse_2");
+            g.player.unkilled = true; // the guards fire back; this run is about the house
+            foreach (var guard in house.GetComponentsInChildren<ai>(includeInactive: true).ToArray())
+            {
+                var head = guard.transform.FindDeep("Head")!;
+                StandAt(g, head.position + (guard.transform.position - house.transform.position) * 0.6f + guard.transform.forward * 3f, head.position);
+                for (int shot = 0; shot < 12 && guard != null && guard.state != AIState.dead; shot++)
+                {
+                    Aim(g, head.position + new Vector3(0f, 0.08f, 0f));
+                    Fire(g);
+                }
+                Assert.True(guard == null || guard.state == AIState.dead, $"{guard!.gameObject.name} still stands");
+            }
+            g.rt.Step(2);
+            var h = Enemies(g)["safehouses"]!.AsArray().First(x => (string)x!["name"]! == "safehouse_2")!;
+            Assert.True((bool)h["unlocked"]!);
+            Assert.False((bool)h["door"]!);
+            Assert.Contains("SafeHouse2", g.gui.unlocked_houses);
+        }
+
+        using (var g = Load(new Platform(folder.path)))
+        {
+            var houses = Enemies(g)["safehouses"]!.AsArray();
+            var cleared = houses.First(x => (string)x!["name"]! == "safehouse_2")!;
+            Assert.True((bool)cleared["unlocked"]!);
+            Assert.False((bool)cleared["door"]!);
+            Assert.Equal(0, (int)cleared["guards_alive"]!);
+            Assert.All(houses.Where(x => (string)x!["name"]! != "safehouse_2"), x => Assert.True((bool)x!["door"]!));
+            Assert.Equal(["SafeHouse2"], g.gui.unlocked_houses);
+        }
+    }
+}
