@@ -46,7 +46,8 @@ public static class ZombieTemplate
         root.AddComponent(new NavAgent { speed = ZombieController.walkSpeed, radius = 0.3f, acceleration = 4f, angularSpeed = 160f });
         root.AddComponent(new Animator(SharedController) { applyRootMotion = false });
         root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 35f });
-        // the zombie's own collider: it notices cars running into it
+        // the zombie's own collider: it notices cars running into it (on the triggers layer, which characters never enter)
+        root.layer = Layers.Triggers;
         root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.35f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         SoldierTemplate.AddBody(root, forwarders: false);
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))

@@ -19,6 +19,9 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
+        // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
+        rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Characters);
+        rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Player);
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         scene.Add(new GameObject("texts")).AddComponent<localizator>();
         yield return 0.05f;

@@ -54,8 +54,9 @@ public static class SoldierTemplate
         root.AddComponent(new NavAgent { speed = 0.5f, radius = 0.35f, acceleration = 8f, angularSpeed = 360f });
         root.AddComponent(new Animator(SharedController));
         root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 40f });
-        var sensor = root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
-        _ = sensor;
+        // the sensor that notices cars, on the triggers layer: the game's characters never enter it
+        root.layer = Layers.Triggers;
+        root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         AddBody(root);
         AddGuns(root, setup);
         AddRoute(root, setup.route);

@@ -37,6 +37,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] Vector3 _moveTo; [NonSerialized] bool _hasMove;
     [NonSerialized] Quaternion _rotateTo; [NonSerialized] bool _hasRotate;
     [NonSerialized] Vector3 _moveVelocity; [NonSerialized] bool _moving;
+    // carried towards its transform by velocity during this step (kinematic)
+    [NonSerialized] bool _following;
     [NonSerialized] internal bool _writeBack;
     // the pose after the last step that was all finite: where the step guard puts a body back
     [NonSerialized] Vector3 _goodPosition; [NonSerialized] Quaternion _goodOrientation = Quaternion.Identity; [NonSerialized] bool _hasGood;
@@ -400,6 +402,7 @@ public sealed class Rigidbody : Component
         if (transform.version != _lastVersion)
         {
             if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), transform.position, transform.rotation)) _lastVersion = transform.version;
+            else if (_isKinematic && FollowTransform(dt)) _movedThisStep = true;
             else { PlaceBodyFromTransform(); _movedThisStep = true; }
         }
 
@@ -439,10 +442,49 @@ public sealed class Rigidbody : Component
 
     Vector3 PositionOfOrigin() => body!.Position.V() - Vector3.Transform(_com, body.Orientation.Q());
 
+    /// <summary>Farthest a kinematic body is carried to its transform by velocity in one step; a longer jump is a teleport.</summary>
+    const float FollowDistance = 0.75f, FollowAngle = 0.8f;
+
+    /// <summary>
+    /// A kinematic body whose transform was moved (an animated bone, a carried part) is carried there over the step
+    /// by velocity, as the solver moves bodies: placing a body by hand makes the solver refile its shapes at once,
+    /// which costs many times more, and the velocity also gives what it touches the push of the move. Far jumps are
+    /// left to a teleport (false).
+    /// </summary>
+    bool FollowTransform(float dt)
+    {
+        var b = body!;
+        var rot = transform.rotation;
+        var targetCentre = transform.position + Vector3.Transform(_com, rot);
+        var move = targetCentre - b.Position.V();
+        var turn = Quaternion.Normalize(rot * Quaternion.Inverse(b.Orientation.Q()));
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (!(dt > 0f) || !move.IsFinite() || !(move.LengthSquared() <= FollowDistance * FollowDistance) || !(angle <= FollowAngle)) return false;
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        float s = axis.Length();
+        var spin = s > 1e-9f ? axis / s * (angle / dt) : Vector3.Zero;
+        b.Velocity = (move / dt).J();
+        b.AngularVelocity = spin.J();
+        Wake();
+        _following = true;
+        _lastVersion = transform.version;
+        return true;
+    }
+
     /// <summary>After a step: end positional moves, clamp the spin, write the pose to the transform.</summary>
     internal void AfterStep()
     {
         var b = body!;
+        if (_following)
+        {
+            // carried by velocity for one step: at rest again, and exactly where the transform is when the
+            // solver's turn fell short of it
+            _following = false;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            if (_isKinematic && MathF.Abs(Quaternion.Dot(b.Orientation.Q(), transform.rotation)) < 1f - 1e-4f) PlaceBodyFromTransform();
+        }
         if (_moving)
         {
             _moving = false;
