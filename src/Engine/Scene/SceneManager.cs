@@ -75,7 +75,19 @@ public sealed class SceneManager
         op.progress = 1f;
         _loading = null;
         _rt.SwitchTo(op.scene);
+        if (_rt.releaseMemoryAfterLoading) ReleaseLoadingMemory();
         op.isDone = true;
         sceneLoaded?.Invoke(op.scene);
+    }
+
+    /// <summary>
+    /// Building a scene leaves hundreds of megabytes of passing arrays behind (heightmaps, sound synthesis, mesh
+    /// building): one compacting collection now, with the freed memory handed back to the system, instead of a
+    /// heap that stays that large for the whole game.
+    /// </summary>
+    static void ReleaseLoadingMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
