@@ -12,6 +12,13 @@ namespace Content.Enemies;
 public static class Graveyard
 {
     public const float HalfWidth = 22f, HalfDepth = 16f;
+    /// <summary>The chapel's middle (x, z from the graveyard's middle) and its size.</summary>
+    public static readonly Vector2 ChapelAt = new(11f, 8f);
+    const float ChapelWidth = 7f, ChapelDepth = 9f;
+
+    /// <summary>True when a point (from the graveyard's middle) lies within the chapel's walls, widened by <paramref name="margin"/>.</summary>
+    public static bool InChapel(Vector3 local, float margin) =>
+        MathF.Abs(local.X - ChapelAt.X) < ChapelWidth / 2f + margin && MathF.Abs(local.Z - ChapelAt.Y) < ChapelDepth / 2f + margin;
 
     static readonly Color Stone = Color.Hex(0x8c877d);
     static readonly Color DarkStone = Color.Hex(0x66625a);
@@ -72,7 +79,7 @@ public static class Graveyard
                 if (kind == 0) Solid(go, new Vector3(x, y + 0.5f, z), new Vector3(0.7f, 1f, 0.2f));
             }
 
-        Chapel(go, mesh, new Vector3(11f, H(11f, 8f), 8f));
+        Chapel(go, mesh, new Vector3(ChapelAt.X, H(ChapelAt.X, ChapelAt.Y), ChapelAt.Y));
         for (int k = 0; k < 4; k++)
         {
             float x = rnd.Range(-HalfWidth + 2f, HalfWidth - 2f), z = k % 2 == 0 ? HalfDepth + 3f : -HalfDepth - 3f;
@@ -85,7 +92,7 @@ public static class Graveyard
     /// <summary>A chapel without a roof: three walls, the front broken round its doorway, a fallen gable stone.</summary>
     static void Chapel(GameObject go, MeshBuilder m, Vector3 at)
     {
-        const float w = 7f, d = 9f, h = 4.2f, t = 0.5f;
+        const float w = ChapelWidth, d = ChapelDepth, h = 4.2f, t = 0.5f;
         var walls = new (Vector3 c, Vector3 s)[]
         {
             (new(-w / 2f, h / 2f, 0f), new(t, h, d)),

@@ -30,9 +30,9 @@ public static class PatrolSoldierTemplate
     /// <summary>The patrol's walking pace (the agent's own speed), units per second.</summary>
     public const float WalkSpeed = 1.4f;
 
-    public static readonly Color Jacket = Color.Hex(0x27313f);
-    public static readonly Color Trousers = Color.Hex(0x1d2026);
-    public static readonly Color Beret = Color.Hex(0x9c1c1c);
+    public static readonly Color Jacket = Color.Hex(0x324862);
+    public static readonly Color Trousers = Color.Hex(0x2a2e36);
+    public static readonly Color Beret = Color.Hex(0xc42a22);
 
     static readonly AnimatorController SharedController = PatrolSoldierController.Build(new HumanoidClips());
 
@@ -80,7 +80,7 @@ public static class PatrolSoldierTemplate
         if (head is null) return;
         var mesh = new MeshBuilder();
         mesh.transform = Matrix4x4.CreateRotationZ(-0.2f) * Matrix4x4.CreateTranslation(0.012f, 0.222f, -0.012f);
-        mesh.AddEllipsoid(Vector3.Zero, new Vector3(0.125f, 0.035f, 0.13f), 1, Beret);
+        mesh.AddEllipsoid(Vector3.Zero, new Vector3(0.135f, 0.045f, 0.14f), 1, Beret);
         mesh.AddBox(new Vector3(0.06f, 0.01f, -0.02f), new Vector3(0.06f, 0.03f, 0.05f), Color.Hex(0xd4af37));
         var go = new GameObject("beret");
         go.transform.SetParent(head, false);

@@ -204,7 +204,10 @@ public static class GameEnemies
         {
             float a = k * MathF.Tau / dead + rnd.Range(-0.3f, 0.3f);
             float r = k % 2 == 0 ? rnd.Range(5f, 10f) : rnd.Range(12f, 18f);
-            var p = centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * r;
+            var off = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * r;
+            // none stands inside the chapel's walls: those go to the far side of the graves
+            if (Graveyard.InChapel(off, 1.5f)) off = -off;
+            var p = centre + off;
             p.Y = data.SampleHeight(p.X, p.Z);
             var z = ZombieTemplate.Build($"zombie_{k + 1}", p, rnd.Range(0f, 360f), k, rock, sounds);
             z.transform.SetParent(group.transform, true);
