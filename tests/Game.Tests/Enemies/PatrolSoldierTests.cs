@@ -191,4 +191,26 @@ public class PatrolSoldierTests
         Assert.Equal(AIState.attack, s.state);
         Assert.Same(t, s.attack_target);
     }
+
+    [Fact]
+    public void Two_guards_spotting_the_same_target_shout_once_the_second_keeping_quiet_while_the_first_talks()
+    {
+        using var w = new EnemyWorld(withPlayer: false);
+        var shout = new AudioClip("shout", new short[44100], 44100);
+        var bank = new[] { new CharacterVoice { clips = [new Voice { type = VoiceType.start_attack, clips = [shout] }] } };
+        var first = w.Patrol(new Vector3(-1f, 0f, 0f), name: "first");
+        var second = w.Patrol(new Vector3(1f, 0f, 0f), name: "second");
+        first.locs = bank;
+        second.locs = bank;
+        w.rt.Step(1);
+        first.scan_timer = second.scan_timer = 0f;
+        first.enemys_scan_time = second.enemys_scan_time = 0.5f;
+        var audio = (Engine.Backends.HeadlessAudio)w.rt.audioDevice;
+        int before = audio.played.Count;
+        w.Target(new Vector3(0f, 0f, 20f));
+        w.Seconds(0.6f);
+        Assert.False(first.IsInPatrol());
+        Assert.False(second.IsInPatrol());
+        Assert.Single(audio.played.Skip(before));
+    }
 }
