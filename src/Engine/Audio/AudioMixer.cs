@@ -109,6 +109,7 @@ public sealed class AudioMixer
         v.envelope = fadeIn ? 0f : 1f;
         v.envelopeTarget = 1f;
         v.envelopeRate = fadeIn ? 1f / (p.fadeIn * SampleRate) : 0f;
+        v.filterHz = p.lowPassHz;
         v.filter = AudioSpatial.OnePole(p.lowPassHz, SampleRate);
         var (l, r) = AudioSpatial.PanGains(p.pan);
         v.gainL = p.gain * v.envelope * l;
@@ -259,7 +260,11 @@ public sealed class AudioMixer
         var (pl, pr) = AudioSpatial.PanGains(v.p.pan);
         float gain = Math.Clamp(v.p.gain, 0f, 1f) * env1;
         float tl = gain * pl, tr = gain * pr;
-        v.filter = AudioSpatial.OnePole(v.p.lowPassHz, SampleRate);
+        if (v.filterHz != v.p.lowPassHz)
+        {
+            v.filterHz = v.p.lowPassHz;
+            v.filter = AudioSpatial.OnePole(v.filterHz, SampleRate);
+        }
         bool silent = tl == 0f && tr == 0f && v.gainL == 0f && v.gainR == 0f;
         if (outL is null || outR is null || silent) Skip(v, n);
         else if (v.clip.channels == 1) MixMono(v, n, outL, outR, tl, tr);
@@ -285,7 +290,6 @@ public sealed class AudioMixer
         float k = v.filter;
         float y1 = v.lowL1, y2 = v.lowL2;
         ulong pos = v.position, step = v.step, end = v.end;
-        const float Frac = 1f / 4294967296f;
         fixed (float* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
@@ -293,17 +297,14 @@ public sealed class AudioMixer
             int i = 0;
             while (i < n)
             {
-                // frames left before the clip's end, at most the rest of the block
-                ulong toEnd = (end - pos + step - 1) / step;
-                int run = (int)Math.Min((ulong)(n - i), toEnd);
-                int stop = i + run;
+                int stop = i + FramesBeforeEnd(pos, step, end, n - i);
                 if (k >= 1f)
                 {
                     for (; i < stop; i++)
                     {
                         int at = (int)(pos >> 32);
                         float a = d[at];
-                        float s = a + (d[at + 1] - a) * ((uint)pos * Frac);
+                        float s = a + (d[at + 1] - a) * Fraction(pos);
                         ol[i] += s * gl; or[i] += s * gr;
                         gl += dgl; gr += dgr; pos += step;
                     }
@@ -315,7 +316,7 @@ public sealed class AudioMixer
                     {
                         int at = (int)(pos >> 32);
                         float a = d[at];
-                        float s = a + (d[at + 1] - a) * ((uint)pos * Frac);
+                        float s = a + (d[at + 1] - a) * Fraction(pos);
                         y1 += k * (s - y1);
                         y2 += k * (y1 - y2);
                         ol[i] += y2 * gl; or[i] += y2 * gr;
@@ -339,7 +340,6 @@ public sealed class AudioMixer
         float k = v.filter;
         float l1 = v.lowL1, l2 = v.lowL2, r1 = v.lowR1, r2 = v.lowR2;
         ulong pos = v.position, step = v.step, end = v.end;
-        const float Frac = 1f / 4294967296f;
         fixed (float* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
@@ -347,12 +347,11 @@ public sealed class AudioMixer
             int i = 0;
             while (i < n)
             {
-                ulong toEnd = (end - pos + step - 1) / step;
-                int stop = i + (int)Math.Min((ulong)(n - i), toEnd);
+                int stop = i + FramesBeforeEnd(pos, step, end, n - i);
                 for (; i < stop; i++)
                 {
                     int at = (int)(pos >> 32) * 2;
-                    float f = (uint)pos * Frac;
+                    float f = Fraction(pos);
                     float sl = d[at] + (d[at + 2] - d[at]) * f;
                     float sr = d[at + 1] + (d[at + 3] - d[at + 1]) * f;
                     if (k < 1f)
@@ -373,6 +372,17 @@ public sealed class AudioMixer
         v.position = pos;
         v.lowL1 = l1; v.lowL2 = l2; v.lowR1 = r1; v.lowR2 = r2;
     }
+
+    /// <summary>How many of the next <paramref name="want"/> frames can be read before the clip's end (the division only when the end is near).</summary>
+    static int FramesBeforeEnd(ulong pos, ulong step, ulong end, int want)
+    {
+        if (end - pos > step * (ulong)want) return want;
+        return (int)Math.Min((ulong)want, (end - pos + step - 1) / step);
+    }
+
+    /// <summary>The fraction of a frame in a 32.32 position, 0 … 1 (through a signed conversion, the quick one).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static float Fraction(ulong pos) => (int)((uint)pos >> 1) * (1f / 2147483648f);
 
     /// <summary>Gives way to a new voice: the least important sounding one fades out, unless the new one is less important still.</summary>
     bool MakeRoom(in VoiceParams p)

@@ -36,7 +36,8 @@ internal sealed class MixerVoice
     /// <summary>Fade envelope 0 … 1, where it is heading and how far it moves per output frame.</summary>
     public float envelope, envelopeTarget, envelopeRate;
     public bool stopping, held, ended;
-    public float filter = 1f;
+    /// <summary>The one-pole coefficient of the low-pass and the cutoff it was worked out for.</summary>
+    public float filter = 1f, filterHz = float.NaN;
     public float lowL1, lowL2, lowR1, lowR2;
     /// <summary>Order of starting, for choosing among voices fading out.</summary>
     public long started;
@@ -59,6 +60,7 @@ internal sealed class MixerVoice
         envelopeRate = 0f;
         stopping = held = ended = false;
         filter = 1f;
+        filterHz = float.NaN;
         lowL1 = lowL2 = lowR1 = lowR2 = 0f;
     }
 }

@@ -14,9 +14,11 @@ public sealed class PeakLimiter
     readonly float _release;
     readonly float[] _delayL, _delayR;
     int _delayAt;
-    // running minimum: a queue of (sample number, needed gain), increasing gains from the front
+    // running minimum: a queue of (sample number, needed gain), increasing gains from the front, in a ring of a
+    // power-of-two size
     readonly long[] _minAt;
     readonly float[] _minGain;
+    readonly int _mask;
     int _head, _count;
     // moving average of the held gain
     readonly float[] _box;
@@ -43,8 +45,10 @@ public sealed class PeakLimiter
         _release = 1f - MathF.Exp(-1f / Math.Max(1f, releaseSeconds * sampleRate));
         _delayL = new float[this.lookahead - 1];
         _delayR = new float[this.lookahead - 1];
-        _minAt = new long[this.lookahead + 1];
-        _minGain = new float[this.lookahead + 1];
+        int ring = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)this.lookahead + 1);
+        _mask = ring - 1;
+        _minAt = new long[ring];
+        _minGain = new float[ring];
         _box = new float[this.lookahead];
         Array.Fill(_box, 1f);
         _boxSum = this.lookahead;
@@ -64,11 +68,12 @@ public sealed class PeakLimiter
             float need = peak > ceiling ? ceiling / peak : 1f;
 
             // the running minimum of the needed gain over the last L samples
-            while (_count > 0 && _minGain[(_head + _count - 1) % (L + 1)] >= need) _count--;
-            _minAt[(_head + _count) % (L + 1)] = _n;
-            _minGain[(_head + _count) % (L + 1)] = need;
+            while (_count > 0 && _minGain[(_head + _count - 1) & _mask] >= need) _count--;
+            int tail = (_head + _count) & _mask;
+            _minAt[tail] = _n;
+            _minGain[tail] = need;
             _count++;
-            if (_minAt[_head] <= _n - L) { _head = (_head + 1) % (L + 1); _count--; }
+            if (_minAt[_head] <= _n - L) { _head = (_head + 1) & _mask; _count--; }
             float held = _minGain[_head];
 
             // its moving average over L samples: never above the need of the sample leaving the delay now
