@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>
 /// The engine's software mixer: every voice is read from its clip at its own pitch (linear interpolation,
 /// loops wrapping on the exact sample inside the stream), filtered by its distance low-pass, panned and summed
-/// into its mix group; the groups are scaled by their volumes into the master bus, which the master volume
-/// scales and a look-ahead limiter keeps under <see cref="Ceiling"/>. Output is interleaved stereo floats at
+/// into its mix group; the groups are scaled by their volumes into the master bus, which the master volume and
+/// a fixed <see cref="Headroom"/> scale and a look-ahead limiter keeps under <see cref="Ceiling"/>. Output is interleaved stereo floats at
 /// <see cref="SampleRate"/>. Changes of gain, pan and group volume glide over one block of
 /// <see cref="BlockFrames"/> frames; starting a loop, stopping and pausing fade so nothing clicks.
 /// At most <see cref="MaxVoices"/> voices sound at once: a new one takes the place of the least important
@@ -19,6 +19,11 @@ public sealed class AudioMixer
     public const int MaxVoices = 64;
     /// <summary>The highest level the master bus lets out: −1 dBFS.</summary>
     public const float Ceiling = 0.891f;
+    /// <summary>
+    /// The master bus's fixed trim (−2 dB) before the limiter: a lone sound at full scale comes out at 0.8, so the
+    /// limiter is left for real pile-ups instead of working on every loud moment.
+    /// </summary>
+    public const float Headroom = 0.8f;
     /// <summary>The fade of starting a loop, stopping, pausing and a voice given way: a few milliseconds.</summary>
     public const float ClickFade = 0.005f;
     /// <summary>Voices still fading out beyond this many are cut (the faintest first).</summary>
@@ -56,6 +61,8 @@ public sealed class AudioMixer
     public float peak { get; private set; }
     /// <summary>The limiter's lowest gain since <see cref="ResetMeters"/> (1 = it never acted).</summary>
     public float limiterLowestGain => _limiter.lowestGain;
+    /// <summary>Frames the limiter turned down by more than 1 dB since the start.</summary>
+    public long limitedFrames => _limiter.limitedSamples;
     /// <summary>Frames the output lags behind what the voices play (the limiter's look-ahead).</summary>
     public int latencyFrames => _limiter.latency;
     /// <summary>Voices playing or paused, not counting those fading out after a stop.</summary>
@@ -241,7 +248,7 @@ public sealed class AudioMixer
             _busGain[b] = _busTarget[b];
             busTap?.Invoke((AudioBus)b, bl.AsSpan(0, n), br.AsSpan(0, n));
         }
-        float m = _master, dm = (_masterTarget - m) / n;
+        float m = _master * Headroom, dm = (_masterTarget * Headroom - m) / n;
         for (int i = 0; i < n; i++) { _masterL[i] *= m; _masterR[i] *= m; m += dm; }
         _master = _masterTarget;
         _limiter.Process(_masterL.AsSpan(0, n), _masterR.AsSpan(0, n));

@@ -29,6 +29,8 @@ public sealed class PeakLimiter
 
     /// <summary>The lowest gain applied since the last <see cref="ResetMeters"/> (1 = never limited).</summary>
     public float lowestGain { get; private set; } = 1f;
+    /// <summary>Samples it turned down by more than 1 dB since the start.</summary>
+    public long limitedSamples { get; private set; }
     /// <summary>The gain applied to the last sample.</summary>
     public float gain => _gain;
     /// <summary>Samples the output lags the input by.</summary>
@@ -84,6 +86,7 @@ public sealed class PeakLimiter
             if ((_n & 0xFFFF) == 0) _boxSum = Sum(_box); // keeps the running sum from drifting
             _gain = target < _gain ? target : _gain + (target - _gain) * _release;
             if (_gain < lowest) lowest = _gain;
+            if (_gain < 0.891f) limitedSamples++;
 
             int at = _delayAt;
             float dl = _delayL[at], dr = _delayR[at];
