@@ -20,20 +20,24 @@ sealed class Fight
     public static Fight Start(Runtime rt)
     {
         var p = rt.FindObjectOfType<player>() ?? throw new InvalidOperationException("the game scene has no player");
-        var camp = rt.FindObjectsOfType<outpost>().OrderByDescending(c => c.GetComponentsInChildren<ai>().Length).First();
-        var all = camp.GetComponentsInChildren<ai>();
+        // far outposts are switched off by their proximity groups until the player comes near
+        var camp = rt.FindObjectsOfType<outpost>(includeInactive: true)
+            .OrderByDescending(c => c.GetComponentsInChildren<ai>(includeInactive: true).Length).First();
+        var all = camp.GetComponentsInChildren<ai>(includeInactive: true);
         if (all.Length < 4) throw new InvalidOperationException($"the biggest outpost has only {all.Length} soldiers");
+        var centre = all.Aggregate(Vector3.Zero, (a, s) => a + s.transform.position) / all.Length;
+        var at = centre + new Vector3(16f, 0f, 0f);
+        at.Y = (rt.FindObjectOfType<TerrainCollider>()?.GetHeight(at.X, at.Z) ?? at.Y) + 0.1f;
+        p.MoveToPosition(at, Quat.LookRotation(centre - at));
+        rt.RunFor(1f);
         foreach (var extra in all.Skip(4)) extra.gameObject.SetActive(false);
         var soldiers = all.Take(4).ToArray();
+        if (soldiers.Any(s => !s.gameObject.activeInHierarchy)) throw new InvalidOperationException("the outpost did not wake up with the player near");
         foreach (var s in soldiers)
         {
             s.health = 1_000_000;
             foreach (var g in s.GetComponentsInChildren<weapon>(includeInactive: true)) g.bullets = 1_000_000;
         }
-        var centre = soldiers.Aggregate(Vector3.Zero, (a, s) => a + s.transform.position) / soldiers.Length;
-        var at = centre + new Vector3(16f, 0f, 0f);
-        at.Y = (rt.FindObjectOfType<TerrainCollider>()?.GetHeight(at.X, at.Z) ?? at.Y) + 0.1f;
-        p.MoveToPosition(at, Quat.LookRotation(centre - at));
         p.unkilled = true;
         p.SetWeaponForCell(1, PlayerWeapon.mgun1);
         foreach (var w in p.GetAllWeapons()) { w.all_bullets = 100_000; w.max_bullets = 100_000; }
