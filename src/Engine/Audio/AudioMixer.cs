@@ -290,21 +290,28 @@ public sealed class AudioMixer
         else v.ended = true;
     }
 
+    // The clip's samples are read as they are stored, 16-bit: the scale to floats is folded into the gains, and the
+    // filter runs in sample units. The stretch between the last sample and the end blends towards the first
+    // sample (a loop) or silence (a one-shot).
+    const float SampleScale = 1f / 32768f;
+
     static unsafe void MixMono(MixerVoice v, int n, float[] outL, float[] outR, float tl, float tr)
     {
-        float gl = v.gainL, gr = v.gainR;
-        float dgl = (tl - gl) / n, dgr = (tr - gr) / n;
+        float gl = v.gainL * SampleScale, gr = v.gainR * SampleScale;
+        float dgl = (tl - v.gainL) / n * SampleScale, dgr = (tr - v.gainR) / n * SampleScale;
         float k = v.filter;
         float y1 = v.lowL1, y2 = v.lowL2;
         ulong pos = v.position, step = v.step, end = v.end;
-        fixed (float* d = v.clip.data)
+        int frames = v.clip.frames;
+        ulong last = (ulong)(frames - 1) << 32; // up to here the next sample is inside the clip
+        fixed (short* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
         {
             int i = 0;
             while (i < n)
             {
-                int stop = i + FramesBeforeEnd(pos, step, end, n - i);
+                int stop = i + FramesBefore(pos, step, last, n - i);
                 if (k >= 1f)
                 {
                     for (; i < stop; i++)
@@ -315,7 +322,7 @@ public sealed class AudioMixer
                         ol[i] += s * gl; or[i] += s * gr;
                         gl += dgl; gr += dgr; pos += step;
                     }
-                    y1 = y2 = d[Math.Min((int)(pos >> 32), v.clip.frames)]; // the filter picks up from here when it closes
+                    y1 = y2 = d[Math.Min((int)(pos >> 32), frames - 1)]; // the filter picks up from here when it closes
                 }
                 else
                 {
@@ -330,6 +337,15 @@ public sealed class AudioMixer
                         gl += dgl; gr += dgr; pos += step;
                     }
                 }
+                float final = d[frames - 1], next = v.p.loop ? d[0] : 0f;
+                for (; i < n && pos < end; i++)
+                {
+                    float s = final + (next - final) * Fraction(pos);
+                    if (k < 1f) { y1 += k * (s - y1); y2 += k * (y1 - y2); s = y2; }
+                    else y1 = y2 = s;
+                    ol[i] += s * gl; or[i] += s * gr;
+                    gl += dgl; gr += dgr; pos += step;
+                }
                 if (pos < end) continue;
                 if (!v.p.loop) { v.ended = true; break; }
                 pos -= end;
@@ -342,25 +358,31 @@ public sealed class AudioMixer
 
     static unsafe void MixStereo(MixerVoice v, int n, float[] outL, float[] outR, float tl, float tr)
     {
-        float gl = v.gainL, gr = v.gainR;
-        float dgl = (tl - gl) / n, dgr = (tr - gr) / n;
+        float gl = v.gainL * SampleScale, gr = v.gainR * SampleScale;
+        float dgl = (tl - v.gainL) / n * SampleScale, dgr = (tr - v.gainR) / n * SampleScale;
         float k = v.filter;
         float l1 = v.lowL1, l2 = v.lowL2, r1 = v.lowR1, r2 = v.lowR2;
         ulong pos = v.position, step = v.step, end = v.end;
-        fixed (float* d = v.clip.data)
+        int frames = v.clip.frames;
+        ulong last = (ulong)(frames - 1) << 32;
+        fixed (short* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
         {
             int i = 0;
             while (i < n)
             {
-                int stop = i + FramesBeforeEnd(pos, step, end, n - i);
-                for (; i < stop; i++)
+                int stop = i + FramesBefore(pos, step, last, n - i);
+                bool inside = true;
+                for (; i < n && pos < end; i++)
                 {
+                    if (i == stop) inside = false; // from here on: between the last frame and the end
                     int at = (int)(pos >> 32) * 2;
                     float f = Fraction(pos);
-                    float sl = d[at] + (d[at + 2] - d[at]) * f;
-                    float sr = d[at + 1] + (d[at + 3] - d[at + 1]) * f;
+                    float nl = inside ? d[at + 2] : v.p.loop ? d[0] : 0f;
+                    float nr = inside ? d[at + 3] : v.p.loop ? d[1] : 0f;
+                    float sl = d[at] + (nl - d[at]) * f;
+                    float sr = d[at + 1] + (nr - d[at + 1]) * f;
                     if (k < 1f)
                     {
                         l1 += k * (sl - l1); l2 += k * (l1 - l2); sl = l2;
@@ -380,11 +402,12 @@ public sealed class AudioMixer
         v.lowL1 = l1; v.lowL2 = l2; v.lowR1 = r1; v.lowR2 = r2;
     }
 
-    /// <summary>How many of the next <paramref name="want"/> frames can be read before the clip's end (the division only when the end is near).</summary>
-    static int FramesBeforeEnd(ulong pos, ulong step, ulong end, int want)
+    /// <summary>How many of the next <paramref name="want"/> frames start before <paramref name="limit"/> (the division only when it is near).</summary>
+    static int FramesBefore(ulong pos, ulong step, ulong limit, int want)
     {
-        if (end - pos > step * (ulong)want) return want;
-        return (int)Math.Min((ulong)want, (end - pos + step - 1) / step);
+        if (pos >= limit) return 0;
+        if (limit - pos > step * (ulong)want) return want;
+        return (int)Math.Min((ulong)want, (limit - pos + step - 1) / step);
     }
 
     /// <summary>The fraction of a frame in a 32.32 position, 0 … 1 (through a signed conversion, the quick one).</summary>
