@@ -23,6 +23,7 @@ public static class StateDump
             ["max_ms"] = Round(stats?.maxMs ?? 0),
             ["loading_frames"] = stats?.loadingFrames ?? 0,
             ["loading_ms"] = Round(stats?.loadingMs ?? 0),
+            ["launch_to_play_ms"] = LaunchToPlay(stats),
             ["frame_count"] = rt.time.frameCount,
             ["time"] = Round(rt.time.time),
             ["unscaled_time"] = Round(rt.time.unscaledTime),
@@ -157,6 +158,13 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    static JsonObject LaunchToPlay(FrameStats? stats)
+    {
+        var o = new JsonObject();
+        if (stats is not null) foreach (var (scene, ms) in stats.launchToPlayMs) o[scene] = Round(ms);
+        return o;
+    }
 
     /// <summary>The process's memory: resident set, the managed heap and its collections.</summary>
     static JsonObject Memory()

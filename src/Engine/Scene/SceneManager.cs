@@ -80,6 +80,7 @@ public sealed class SceneManager
         _loading = null;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _rt.SwitchTo(op.scene);
+        _rt.physics.Flush(); // the new scene's colliders go into the physics world now, not in its first frame of play
         if (_rt.releaseMemoryAfterLoading) ReleaseLoadingMemory();
         op.stepMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         _rt.log.Info($"scene '{op.sceneName}' built in {op.stepMs.Sum():0} ms (steps: {string.Join(", ", op.stepMs.Select(m => m.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms, the last one switching to it)");

@@ -86,6 +86,7 @@ public sealed class Terrain : Renderer
             _visible.Add(c);
         }
         _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        BuildMissingMeshes(data);
         var frustum = pass.frustum;
         foreach (var c in _visible)
         {
@@ -116,6 +117,28 @@ public sealed class Terrain : Renderer
             pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
             pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
         }
+    }
+
+    readonly List<(Chunk chunk, int lod)> _missing = new();
+
+    /// <summary>
+    /// The chunk meshes this pass needs and does not have yet (the first frame needs hundreds) are built side by
+    /// side; each chunk builds only from the terrain data, so nothing is shared but the list they go into.
+    /// </summary>
+    void BuildMissingMeshes(TerrainData data)
+    {
+        _missing.Clear();
+        foreach (var c in _visible)
+        {
+            int lod = LodFor(c.distance);
+            if (c.lods[lod] is null) _missing.Add((c, lod));
+        }
+        if (_missing.Count < 8) return; // a few as the camera moves: built in the drawing loop
+        Parallel.For(0, _missing.Count, i =>
+        {
+            var (c, lod) = _missing[i];
+            c.lods[lod] = BuildChunkMesh(data, c, 1 << lod);
+        });
     }
 
     int LodFor(float distance)
