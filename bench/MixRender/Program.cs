@@ -102,7 +102,8 @@ Console.WriteLine($"  limiter: lowest gain {device.mixer.limiterLowestGain:0.000
 var over = windowPeaks.Where(p => p > AudioMixer.Ceiling).ToArray();
 Console.WriteLine($"  before the limiter: the sum peaks at {Db(windowPeaks.Max())}; over the ceiling in {100.0 * over.Length / Math.Max(1, windowPeaks.Count):0.0} % of 10 ms stretches, by {(over.Length > 0 ? AudioMeter.Db(over.Order().ElementAt(over.Length / 2) / AudioMixer.Ceiling) : 0):0.0} dB in the median one");
 foreach (var bus in Enum.GetValues<AudioBus>())
-    Console.WriteLine($"  group {bus,-9} RMS {Db(Math.Sqrt(busSquares[(int)bus] / Math.Max(1, frames)))}, peak {Db(busPeaks[(int)bus])}");
+    Console.WriteLine(busPeaks[(int)bus] == 0f ? $"  group {bus,-9} silent"
+        : $"  group {bus,-9} RMS {Db(Math.Sqrt(busSquares[(int)bus] / Math.Max(1, frames)))}, peak {Db(busPeaks[(int)bus])}");
 Console.WriteLine($"  voices: at most {mostVoices} at once, {device.mixer.stolen} given way, {device.mixer.refused} refused; world paused during the fight: {paused}");
 Console.WriteLine($"  music: {check.starts} track starts; {compared / (double)Rate:0.0} s of it compared with the tracks tiled, {joints} loop joints crossed, largest difference {worst:0.000000}");
 return overCeiling == 0 && worst < 1e-4 ? 0 : 1;
