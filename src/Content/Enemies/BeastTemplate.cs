@@ -27,7 +27,7 @@ public static class BeastTemplate
         root.transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
         root.AddComponent(new NavAgent { speed = BeastController.WalkSpeed, radius = 0.7f, acceleration = 14f, angularSpeed = 200f, stoppingDistance = 0.3f });
         root.AddComponent(new Animator(SharedController) { applyRootMotion = false });
-        root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 60f });
+        root.AddComponent(MixLevels.Creature());
         AddBody(root);
         root.AddComponent(new beast
         {

@@ -55,7 +55,7 @@ public static class PatrolSoldierTemplate
         root.AddComponent(new character_squid { squid = setup.squid });
         root.AddComponent(new NavAgent { speed = WalkSpeed, radius = 0.35f, acceleration = 8f, angularSpeed = 300f });
         root.AddComponent(new Animator(SharedController) { applyRootMotion = false });
-        root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 50f });
+        root.AddComponent(Audio.MixLevels.SoldierVoice());
         root.layer = Layers.Triggers;
         root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         SoldierTemplate.AddBody(root);

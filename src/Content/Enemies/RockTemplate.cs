@@ -1,3 +1,4 @@
+using Content.Audio;
 using System.Numerics;
 using Content.Soldiers;
 using Engine;
@@ -32,7 +33,13 @@ public static class RockTemplate
             startColor = Color.Hex(0x8f8677), endColor = new Color(0.55f, 0.52f, 0.46f, 0f),
             shape = ParticleShape.Cone, coneAngle = 60f, shapeRadius = 0.05f,
         });
-        if (sound is not null) go.AddComponent(new AudioSource { clip = sound, playOnAwake = true, spatialBlend = 1f, maxDistance = 30f });
+        if (sound is not null)
+        {
+            var knock = MixLevels.Creature();
+            knock.clip = sound;
+            knock.playOnAwake = true;
+            go.AddComponent(knock);
+        }
         go.AddComponent(new TimedRemoval { after = 1.5f });
         return go;
     }

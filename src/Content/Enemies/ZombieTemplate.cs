@@ -45,7 +45,7 @@ public static class ZombieTemplate
         root.transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
         root.AddComponent(new NavAgent { speed = ZombieController.walkSpeed, radius = 0.3f, acceleration = 4f, angularSpeed = 160f });
         root.AddComponent(new Animator(SharedController) { applyRootMotion = false });
-        root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 35f });
+        root.AddComponent(MixLevels.Creature());
         // the zombie's own collider: it notices cars running into it (on the triggers layer, which characters never enter)
         root.layer = Layers.Triggers;
         root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.35f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
