@@ -173,4 +173,32 @@ public class BeastTests
         Assert.Equal("move_to_player", b.state);
         Assert.Equal(hp, w.p.health);
     }
+
+    [Fact]
+    public void The_game_paused_freezes_a_charging_beast_and_a_fighting_patrol_soldier_so_neither_hurts_the_player_meanwhile()
+    {
+        using var w = new EnemyWorld();
+        var b = w.Beast(new Vector3(0f, 0f, 25f), yaw: 180f);
+        var s = w.Patrol(new Vector3(20f, 0f, 0f), yaw: -90f);
+        w.PlacePlayer(new Vector3(0f, 0f, 0f));
+        b.StartAction();
+        w.Seconds(1f);
+        Assert.Equal("move_to_player", b.state);
+        Assert.False(s.IsInPatrol());
+
+        w.gui.Pause();
+        w.Seconds(0.5f);
+        var at = b.transform.position;
+        int hp = w.p.health;
+        w.Seconds(4f);
+        Assert.True(Vector3.Distance(at, b.transform.position) < 0.05f, "the beast ran on through the pause");
+        Assert.Equal(AIState.pause, s.state);
+        Assert.Equal(hp, w.p.health);
+
+        w.gui.Resume();
+        w.Seconds(0.5f);
+        Assert.Equal("move_to_player", b.state);
+        Assert.True(Vector3.Distance(at, b.transform.position) > 0.5f);
+        Assert.NotEqual(AIState.pause, s.state);
+    }
 }
