@@ -308,12 +308,8 @@ public partial class game_gui
     /// <summary>While scoping the simple aiming cross is hidden.</summary>
     public void Scoping(bool b) => Hud.Show(player_aim, !b);
 
-    /// <summary>A shot hit: the hit marker flashes.</summary>
-    public void SetHitTrigger()
-    {
-        hit_trigger_count++;
-        PlayDefault(hit_trigger);
-    }
+    /// <summary>A shot hit: the hit marker flashes with its sound.</summary>
+    public void SetHitTrigger() => SetHitTrigger(HitResult.hit);
 
     static void PlayDefault(Animation? a)
     {
