@@ -288,11 +288,14 @@ public partial class game_gui
         SetAutoshoot(on);
     }
 
-    /// <summary>The auto-shoot toggle: on hides the fire button, off shows it; both are remembered.</summary>
+    /// <summary>
+    /// The auto-shoot toggle: on hides the fire button, off shows it (on the phone: the desktop fires with the mouse
+    /// and never shows it); both are remembered.
+    /// </summary>
     public void SetAutoshoot(bool b)
     {
         PlayerPrefs.SetInt("Autoshoot", b ? 1 : 0);
-        Hud.Show(shoot_button, !b);
+        Hud.Show(shoot_button, !b && runtime.platform.touchControls);
         if (controls is { } c) c.autoshoot = b;
         PlaySound(click_sound);
     }

@@ -133,6 +133,8 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
             float t = look_sensetivity * scoping_multipler * mouse_look_scale * frames;
             rotate_input = new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f);
             MouseFireInput();
+            // auto-shoot means the same with the mouse as on the phone; a held button fires whatever the aim rests on
+            if (!Input.GetMouseButton(0)) AutoshootCheck();
         }
         else
         {
