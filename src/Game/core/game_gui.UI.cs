@@ -343,11 +343,12 @@ public partial class game_gui
     public void SetHirts(float angle)
     {
         last_hirts_angle = angle;
-        PlayDefault(hirts_trigger);
+        HurtFlash();
         if (hit_indicator is null || !EngineObject.IsAlive(hit_indicator_root)) return;
         var marker = Instantiate(hit_indicator, hit_indicator_root, false);
         marker.SetActive(true);
         marker.transform.localRotation = Quat.Euler(0f, 0f, -angle);
+        hit_direction_count++;
     }
 
     // ---- death, respawn and the shade ----

@@ -262,11 +262,15 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- health ----
 
-    /// <summary>The message "AddDamage": hurt sound, hit direction when the hit has an owner, health, maybe death.</summary>
+    /// <summary>
+    /// The message "AddDamage": hurt sound, the hurt flash (with the hit direction when the hit has an owner),
+    /// health, maybe death.
+    /// </summary>
     public void AddDamage(Damage d)
     {
         if (is_dead || d is null) return;
         if (EngineObject.IsAlive(d.owner)) ShowHitDirection(d.owner!.transform.position);
+        else main_gui?.HurtFlash();
         PlayRandom(hirts_sounds);
         if (!unkilled) health -= d.count;
         main_gui?.SetHealth(health);
