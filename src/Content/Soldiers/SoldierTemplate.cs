@@ -36,15 +36,16 @@ public static class SoldierTemplate
 
     /// <summary>
     /// The damage each gun class does per shot, its shot interval, magazine and spread. Tuned so that the player
-    /// can read a fight and answer it: even a whole squad firing its bursts together at close range takes at most
-    /// half of full health in any one second; at range the spread lets more shots go wide.
+    /// can read a fight and answer it: even the largest squad (three rifles, two pistols, a shotgun and a sniper)
+    /// landing every shot of bursts fired together takes hardly more than half of full health in a second, and
+    /// the spread lets some go wide even up close; at range more of them miss.
     /// </summary>
     public static (int damage, float interval, int magazine, float spread) GunStats(WeaponType t) => t switch
     {
-        WeaponType.gun => (5, 0.5f, 12, 0.05f),
-        WeaponType.shootgun => (8, 0.9f, 6, 0.08f),
-        WeaponType.sniper => (15, 1.5f, 5, 0.005f),
-        _ => (3, 0.25f, 30, 0.06f),
+        WeaponType.gun => (4, 0.5f, 12, 0.05f),
+        WeaponType.shootgun => (5, 0.9f, 6, 0.08f),
+        WeaponType.sniper => (10, 1.5f, 5, 0.005f),
+        _ => (2, 0.25f, 30, 0.06f),
     };
 
     static readonly AnimatorController SharedController = SoldierController.Build(new HumanoidClips());

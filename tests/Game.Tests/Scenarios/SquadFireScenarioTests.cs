@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Scenarios;
 
 /// <summary>A fight against a whole squad, on the real game scene, measured as the player lives it.</summary>
-public class SquadFireScenarioTests
+public class SquadFireScenarioTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Every hit the player takes, by frame.</summary>
     sealed class HitLog : MonoBehaviour
@@ -19,6 +19,7 @@ public class SquadFireScenarioTests
     [InlineData("outpost_2")]
     [InlineData("outpost_3")]
     [InlineData("outpost_4")]
+    [InlineData(global::Content.Game.GameFirstCamp.Name)]
     public void A_squad_fighting_the_player_up_close_never_takes_more_than_half_of_full_health_in_a_second(string camp)
     {
         using var g = new GameScenario();
@@ -38,7 +39,7 @@ public class SquadFireScenarioTests
         int worst = 0;
         foreach (var (frame, _, _) in log.hits)
             worst = Math.Max(worst, log.hits.Where(h => h.frame >= frame && h.frame < frame + 60).Sum(h => h.count));
-        Assert.True(worst <= 50, $"{worst} damage within one second ({log.hits.Count} hits, {log.hits.Sum(h => h.count)} in all)");
+        output.WriteLine($"{camp}: worst {worst}"); Assert.True(worst <= 50, $"{worst} damage within one second ({log.hits.Count} hits, {log.hits.Sum(h => h.count)} in all)");
         // every hit flashed the hurt overlay; every hit from a soldier pointed at it
         Assert.Equal(log.hits.Count, g.gui.hurt_flash_count);
         Assert.Equal(log.hits.Count(h => h.owned), g.gui.hit_direction_count);
