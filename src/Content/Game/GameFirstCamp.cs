@@ -17,6 +17,8 @@ public static class GameFirstCamp
     public const string Name = "first_camp";
     public const int Squad = 5;
     public const int Soldiers = 3;
+    /// <summary>The camp's squad is awake while the player is this near: from the spawn on.</summary>
+    public const float ActiveDistance = 180f;
     /// <summary>The flag pole's height: seen over the rises between the spawn and the camp.</summary>
     public const float FlagHeight = 9f;
 
@@ -28,7 +30,9 @@ public static class GameFirstCamp
         var foot = at + new Vector3(4f, 0f, -5f);
         foot.Y = data.SampleHeight(foot.X, foot.Z);
         scene.Add(FlagPole(foot));
-        scene.Add(OutpostBuilder.Build(Name, at, squid: Squad, Soldiers, Color.Hex(0x6e5a3c), sounds.soldier_voices, sounds.weapons.SoldierShot));
+        var camp = OutpostBuilder.Build(Name, at, squid: Squad, Soldiers, Color.Hex(0x6e5a3c), sounds.soldier_voices, sounds.weapons.SoldierShot);
+        // awake from the spawn on, like the other camps once the player comes near
+        scene.Add(World.ProximityGroup.Around(camp, ActiveDistance, soldiers: true));
         return at;
     }
 

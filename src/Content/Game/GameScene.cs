@@ -24,9 +24,9 @@ public static class GameScene
         yield return 0.05f;
 
         var data = GameIsland.Build(Seed);
-        var terrain = new GameObject("terrain") { layer = Layers.Terrain };
+        var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
-        terrain.AddComponent(TerrainCollider.For(data));
+        terrain.AddComponent(TerrainCollider.For(data, solidAbove: -9f));
         scene.Add(terrain);
         yield return 0.45f;
 
@@ -47,6 +47,7 @@ public static class GameScene
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
         GameFirstCamp.Build(scene, data, sounds);
+        World.GameWorld.Build(scene, data, sounds);
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall

@@ -30,6 +30,24 @@ public sealed class UISystem
     /// <summary>The element with focus (an input field being typed into), if any.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    readonly List<PointerWindow> _pointerWindows = new();
+
+    /// <summary>
+    /// True while any window that needs the pointer is shown (<see cref="PointerWindow"/>): the cursor stays free then.
+    /// The one question every part of the game asks before it captures the mouse.
+    /// </summary>
+    public bool pointerWindowOpen => _pointerWindows.Count > 0;
+
+    /// <summary>The windows that need the pointer now, in the order they came up (the last is the newest).</summary>
+    public IReadOnlyList<PointerWindow> openPointerWindows => _pointerWindows;
+
+    internal void WindowShown(PointerWindow w)
+    {
+        if (!_pointerWindows.Contains(w)) _pointerWindows.Add(w);
+    }
+
+    internal void WindowHidden(PointerWindow w) => _pointerWindows.Remove(w);
+
     /// <summary>True while a text field has the focus: keyboard shortcuts should wait.</summary>
     public bool isTyping => currentSelectedGameObject is { } go && !go.isDestroyed && go.GetComponent<InputField>() is { isFocused: true };
 

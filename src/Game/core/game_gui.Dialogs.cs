@@ -111,14 +111,31 @@ public partial class game_gui
         entry.save_name = e.save_name ?? e.folder;
         if (go.transform.Find("name")?.GetComponent<Text>() is { } name) name.text = entry.save_name;
         Hud.Show(go.transform.Find("load")?.gameObject, e.save_name is not null);
-        if (e.picture_path is not null && SlotPicture.Load(e.picture_path) is { } image
-            && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
-        {
-            ico.sprite = Sprite.Create(image);
-            ico.color = Color.white;
-        }
+        if (e.picture_path is not null && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
+            slot_pictures.Request(e.picture_path, (image, error) => ShowSlotPicture(ico, e.picture_path, image, error));
         return entry;
     }
+
+    SlotPictureLoader? _slotPictures;
+
+    /// <summary>Decodes the load list's pictures off the main thread (polled every frame).</summary>
+    public SlotPictureLoader slot_pictures => _slotPictures ??= new SlotPictureLoader();
+
+    /// <summary>A decoded picture goes into its entry; one that failed leaves the entry's dark frame (and a log line).</summary>
+    void ShowSlotPicture(Image ico, string path, ImageData? image, string error)
+    {
+        if (image is null)
+        {
+            runtime.log.Warn($"saves: the picture {path} is not shown: {error}");
+            return;
+        }
+        if (!EngineObject.IsAlive(ico)) return;
+        ico.sprite = Sprite.Create(image);
+        ico.color = Color.white;
+    }
+
+    /// <summary>Waits until every picture of the load list is decoded (or given up) and shown.</summary>
+    public void FinishSlotPictures() => _slotPictures?.Finish();
 
     /// <summary>The entries of the load list (entries destroyed this frame go at its end).</summary>
     public List<load_game_button> LoadEntries()
@@ -150,6 +167,7 @@ public partial class game_gui
     /// <summary>Destroys every entry of the load list, last first.</summary>
     public void ClearLoadGUI()
     {
+        _slotPictures?.Clear();
         if (!EngineObject.IsAlive(load_list)) return;
         for (int i = load_list!.childCount - 1; i >= 0; i--) Destroy(load_list.GetChild(i).gameObject);
     }

@@ -30,6 +30,9 @@ public sealed class GameScenario : IDisposable
     public player player => rt.FindObjectOfType<player>()!;
     public game_gui gui => rt.FindObjectOfType<game_gui>()!;
 
+    /// <summary>The outpost of that name (asleep or awake).</summary>
+    public outpost Outpost(string name) => rt.FindObjectsOfType<outpost>(includeInactive: true).First(o => o.gameObject.name == name);
+
     public JsonObject Dump() => StateDump.Build(rt);
     public string Screen() => (string)Dump()["screen"]!;
     public string[] Texts() => Dump()["hud"]!["texts"]!.AsArray().Select(t => (string)t!).ToArray();

@@ -110,8 +110,14 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         g.rt.Step(2);
         Assert.Equal("game", g.Screen());
         Assert.False(p.pause);
-        Assert.True(CursorLocked());
         g.rt.RunFor(0.5f);
+        Assert.Equal(held, Bullets());
+
+        // the cursor stays free until a click on the open world takes it back (that click is no shot)
+        Assert.False(CursorLocked());
+        g.Click(centre);
+        g.rt.RunFor(0.3f);
+        Assert.True(CursorLocked());
         Assert.Equal(held, Bullets());
 
         // the next click is a shot
@@ -126,8 +132,7 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         using var g = new GameScenario();
         var rt = g.rt;
         var p = g.player;
-        var camp = rt.Find(global::Content.Game.GameFirstCamp.Name)!;
-        var soldiers = camp.GetComponentsInChildren<ai>();
+        var soldiers = g.Outpost(global::Content.Game.GameFirstCamp.Name).GetComponentsInChildren<ai>(includeInactive: true);
         Assert.Equal(global::Content.Game.GameFirstCamp.Soldiers, soldiers.Length);
 
         // in sight from the spawn: its flag stands ahead, and nothing but air lies between the eye and the flag's top

@@ -25,7 +25,7 @@ public class SquadFireScenarioTests(Xunit.Abstractions.ITestOutputHelper output)
         using var g = new GameScenario();
         var rt = g.rt;
         var p = g.player;
-        var soldiers = rt.Find(camp)!.GetComponentsInChildren<ai>();
+        var soldiers = g.Outpost(camp).GetComponentsInChildren<ai>(includeInactive: true);
         var centre = soldiers.Aggregate(Vector3.Zero, (a, s) => a + s.transform.position) / soldiers.Length;
         var at = centre + new Vector3(4f, 0f, 0f);
         at.Y = rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.1f;

@@ -76,6 +76,14 @@ public static class EnglishTexts
             [Words.privacy_policy] = "Privacy policy",
             [Words.tip_continue] = "Enter / click to continue",
             [Words.tip_continue_touch] = "Tap to continue",
+            [Words.saving_fails] = "The game cannot be saved!",
+            [Words.saving_works] = "Saving works again",
+            [Words.quick_saved] = "Quick save done",
+            [Words.quick_save_failed] = "Quick save failed",
+            [Words.quick_loaded] = "Quick save loaded",
+            [Words.quick_load_failed] = "The quick save cannot be read",
+            [Words.no_quick_save] = "No quick save yet",
+            [Words.press] = "Press",
         }),
         helps = HelpPages.Build(new()
         {

@@ -76,6 +76,14 @@ public static class RussianTexts
             [Words.privacy_policy] = "Политика конфиденциальности",
             [Words.tip_continue] = "Enter / щелчок — дальше",
             [Words.tip_continue_touch] = "Коснитесь, чтобы продолжить",
+            [Words.saving_fails] = "Игру не удаётся сохранить!",
+            [Words.saving_works] = "Сохранение снова работает",
+            [Words.quick_saved] = "Быстрое сохранение готово",
+            [Words.quick_save_failed] = "Быстрое сохранение не удалось",
+            [Words.quick_loaded] = "Быстрое сохранение загружено",
+            [Words.quick_load_failed] = "Быстрое сохранение не читается",
+            [Words.no_quick_save] = "Быстрого сохранения ещё нет",
+            [Words.press] = "Нажать",
         }),
         helps = HelpPages.Build(new()
         {
