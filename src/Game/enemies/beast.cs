@@ -9,7 +9,7 @@ namespace Game;
 /// stops once badly hurt, walks home from a turning-back zone and dies into a ragdoll, gory when the killing blow
 /// is heavy. Its only enemy is the player; each kill counts as a monster kill.
 /// </summary>
-public class beast : MonoBehaviour, IBeastDamage, IPausable
+public class beast : MonoBehaviour, IBeastDamage, IPausable, IKillable
 {
     [NonSerialized] public GameObject? player;
     [NonSerialized] public string state = "idle";
@@ -324,6 +324,9 @@ public class beast : MonoBehaviour, IBeastDamage, IPausable
         if (agent != null) agent.isStopped = p || state is "attack" or "wait";
         if (anim != null) anim.speed = p ? 0f : 1f;
     }
+
+    /// <summary>Dead (the player's hit confirmation asks).</summary>
+    public bool IsDead() => state == "dead";
 
     /// <summary>Charging, biting or reeling from a hit (for the state dump).</summary>
     public bool IsFighting() => state is "move_to_player" or "attack" or "wait";

@@ -9,7 +9,7 @@ namespace Game;
 /// while fighting and dies into a ragdoll. Its kills are reported to nobody. This file holds the fields,
 /// creation, the per-frame order, the patrol and the pause; the fight and the senses have files of their own.
 /// </summary>
-public partial class solder_ii : MonoBehaviour, IPatrolDamage, ISoldierGunHolder, IPausable
+public partial class solder_ii : MonoBehaviour, IPatrolDamage, ISoldierGunHolder, IPausable, IKillable
 {
     public int health = 100;
     public int start_weapon;
@@ -250,6 +250,8 @@ public partial class solder_ii : MonoBehaviour, IPatrolDamage, ISoldierGunHolder
     character_squid? ISoldierGunHolder.my_squid => my_squid;
     public bool IsInPatrol() => state is AIState.patrol_walk or AIState.patrol_stay;
     public bool IsInFind() => state == AIState.try_find_target;
+    /// <summary>Dead (the player's hit confirmation asks).</summary>
+    public bool IsDead() => state == AIState.dead;
     /// <summary>True while the own audio source plays, its last spoken line included.</summary>
     public bool IsSaying() => EngineObject.IsAlive(aud) && (aud!.isPlaying || Time.time < _sayingUntil);
 
