@@ -21,12 +21,40 @@ public static class EnemyBench
         using var rt = IslandBench.LoadIsland();
         EveryEnemyAtWork(rt);
         for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, fights begun, beasts under way
+        double cpuBefore = ThreadProcessorMs();
         var ms = Measure.Samples(0, 600, () => rt.Step(1));
+        double cpuPerFrame = (ThreadProcessorMs() - cpuBefore) / ms.Length;
         var p = rt.FindObjectOfType<player>()!;
         string awake = p.pause ? "WORLD PAUSED (not a figure)" : "world awake";
         o.WriteLine($"enemies  every enemy at work  frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
                     $"  (budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms; {awake})");
+        // on a busy machine the wall clock also counts the time the process waited for a core; the processor time does not
+        if (cpuPerFrame >= 0) o.WriteLine($"enemies  processor time of the game's thread per frame {Measure.F(cpuPerFrame)} ms (machine load {LoadAverage()})");
         o.WriteLine($"enemies  at work: {Busy(rt)}; {rt.physics.bodyCount} bodies");
+    }
+
+    /// <summary>
+    /// Milliseconds of processor time this thread has had (user and system, from /proc in 10 ms ticks); negative where
+    /// the system does not tell it.
+    /// </summary>
+    static double ThreadProcessorMs()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // after the name: state is field 3, utime 14 and stime 15 (counted from 1)
+            long ticks = long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+            return ticks * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { return -1e9; }
+    }
+
+    /// <summary>The machine's one-minute load average where the system tells it, for reading the figures.</summary>
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
     /// <summary>What each kind is doing at the end: how many of each are fighting (or charging, or walking home).</summary>
