@@ -60,6 +60,30 @@ public class EnemyScenarioTests
     }
 
     [Fact]
+    public void The_island_has_its_safehouses_patrols_beasts_and_dead_on_walkable_ground_each_group_under_a_proximity_group()
+    {
+        using var g = Load();
+        var houses = g.rt.FindObjectsOfType<safehouse>(includeInactive: true);
+        var patrols = g.rt.FindObjectsOfType<solder_ii>(includeInactive: true);
+        var beasts = g.rt.FindObjectsOfType<beast>(includeInactive: true);
+        var zombies = g.rt.FindObjectsOfType<zombie>(includeInactive: true);
+        Assert.Equal(3, houses.Length);
+        Assert.All(houses, h => Assert.InRange(h.GetComponentsInChildren<ai>(includeInactive: true).Length, 2, 4));
+        Assert.Equal(3, houses.Select(h => h.GetComponent<obj_id>()!.id).Distinct().Count());
+        Assert.True(patrols.Length >= 6);
+        Assert.True(beasts.Length >= 4);
+        Assert.True(zombies.Length >= 6);
+        Assert.Equal(3, g.gui.safehouses_count);
+        foreach (var c in houses.Cast<Component>().Concat(patrols).Concat(beasts).Concat(zombies))
+            Assert.NotNull(c.GetComponentInParent<diastanse_activator>(includeInactive: true));
+        foreach (var c in patrols.SelectMany(p => p.GetComponentsInChildren<NavAgent>(true)).Concat(beasts.Select(b => b.GetComponent<NavAgent>()!))
+                     .Concat(zombies.Select(z => z.GetComponent<NavAgent>()!)).Concat(houses.SelectMany(h => h.GetComponentsInChildren<NavAgent>(true))))
+            Assert.True(g.rt.navigation.SamplePosition(c.transform.position, out _, 2f), $"{c.gameObject.name} is off the grid");
+        // every patrol keeps the whole of its route
+        Assert.All(patrols, p => Assert.Equal(8, p.patrol_points.Count));
+    }
+
+    [Fact]
     public void A_patrol_soldier_sees_a_player_walking_into_range_and_shoots_him()
     {
         using var g = Load();
