@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.Backends;
+using Content.Enemies;
 using Game.Tests.Saves;
 
 namespace Game.Tests.Scenarios;
@@ -196,5 +197,47 @@ public class EnemyScenarioTests
             Assert.All(houses.Where(x => (string)x!["name"]! != "safehouse_2"), x => Assert.True((bool)x!["door"]!));
             Assert.Equal(["SafeHouse2"], g.gui.unlocked_houses);
         }
+    }
+
+    [Fact]
+    public void A_car_driven_into_the_dead_at_speed_runs_one_down()
+    {
+        using var g = Load();
+        var z = Named<zombie>(g, "zombie_1");
+        var centre = z.transform.parent!.position;
+        // the zombie wandered out onto the open ground east of the graves; a car 14 units off, pointed at it, the player at its wheel
+        var open = centre + new Vector3(Graveyard.HalfWidth + 20f, 0f, 0f);
+        open.Y = Ground(g, open.X, open.Z);
+        g.rt.Step(2);
+        Assert.True(z.agent!.Warp(open));
+        var away = new Vector3(1f, 0f, 0f);
+        var at = open + away * 14f;
+        at.Y = Ground(g, at.X, at.Z) + 0.8f;
+        var car = global::Content.Demo.DemoVehicles.BuildCar(g.rt.activeScene, at, MathF.Atan2(-away.X, -away.Z) * Mathf.Rad2Deg).GetComponent<VehicleController>()!;
+        g.rt.Step(30);
+        // into the car as the hand-over seats the player: his object off and on the car's seat, the car his side's
+        var p = g.player;
+        p.SetInCar(true);
+        p.gameObject.SetActive(false);
+        p.transform.SetParent(car.transform.Find("out_pos"), false);
+        p.transform.localPosition = Vector3.Zero;
+        p.transform.localRotation = Quaternion.Identity;
+        car.gameObject.AddComponent(new character_squid { squid = p.squid_id });
+        car.StartEngine();
+        car.RegisterAsPlayerVehicle();
+        car.GiveControl();
+
+        float top = 0f, nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 8 && !z.is_dead; i++)
+        {
+            car.gasInput = 1f;
+            g.rt.Step(1);
+            top = MathF.Max(top, car.body!.velocity.Length());
+            nearest = MathF.Min(nearest, Vector3.Distance(car.transform.position, z.transform.position));
+        }
+        Assert.True(z.is_dead, $"the zombie is {z.state} at {z.transform.position}; the car came within {nearest:F1} at up to {top:F1} units/s, now at {car.transform.position}");
+        Assert.True(top > z.dead_velocity);
+        g.rt.Step(2);
+        Assert.Equal(1, (int)Enemies(g)["zombies"]!["dead"]!);
     }
 }
