@@ -24,14 +24,6 @@ public static class GameEnemies
     public const int SafehouseSquid = 11, PatrolSquid = 21;
     static readonly int[] GuardsPerHouse = [3, 2, 4];
 
-    /// <summary>The stretches of track the patrols walk: (track, from, to) as fractions of the track's segments.</summary>
-    static readonly (int track, float from, float to)[] PatrolStretches =
-    [
-        (3, 0.18f, 0.45f),
-        (2, 0.1f, 0.3f),
-        (1, 0.12f, 0.22f),
-        (1, 0.55f, 0.68f),
-    ];
     public const float RingRadius = 42f;
 
     /// <summary>
@@ -50,7 +42,7 @@ public static class GameEnemies
 
         for (int i = 0; i < GameLayout.Safehouses.Length; i++)
             AddSafehouse(scene, data, rnd, i, Ground, voices, shot);
-        for (int i = 0; i < PatrolStretches.Length; i++)
+        for (int i = 0; i < GameLayout.PatrolBeats.Length; i++)
             AddPatrol(scene, i, Ground, voices, shot);
         var looks = new BeastLooks();
         for (int i = 0; i < GameLayout.BeastForests.Length; i++)
@@ -114,14 +106,13 @@ public static class GameEnemies
 
     // ---- patrols ----
 
-    /// <summary>A pair of patrol soldiers walking side by side up and down a stretch of track, their home its middle.</summary>
+    /// <summary>A pair of patrol soldiers walking side by side up and down their beat, their home its middle.</summary>
     static void AddPatrol(Scene scene, int i, Func<Vector3, Vector3> ground, CharacterVoice[] voices, Func<WeaponType, AudioClip?> shot)
     {
-        var (track, from, to) = PatrolStretches[i];
-        var line = GameLayout.Tracks[track];
+        var (from, to) = GameLayout.PatrolBeats[i];
         const int points = 5;
         var stops = new Vector2[points];
-        for (int k = 0; k < points; k++) stops[k] = AlongTrack(line, from + (to - from) * k / (points - 1));
+        for (int k = 0; k < points; k++) stops[k] = Vector2.Lerp(from, to, k / (points - 1f));
         var centre = (stops[0] + stops[^1]) / 2f;
         var group = new GameObject($"patrol_{i + 1}");
         group.transform.position = ground(new Vector3(centre.X, 0f, centre.Y));
@@ -147,14 +138,6 @@ public static class GameEnemies
         }
         scene.Add(World.ProximityGroup.Around(group, PatrolReach));
         scene.Add(HelpZone($"patrol_{i + 1}_tip", group.transform.position, 35f, HelpType.bandits));
-    }
-
-    /// <summary>The point at fraction <paramref name="f"/> of a track, counted in segments (1.5 is half way along the second).</summary>
-    static Vector2 AlongTrack(Vector2[] line, float f)
-    {
-        float s = Math.Clamp(f, 0f, 1f) * (line.Length - 1);
-        int k = Math.Min((int)s, line.Length - 2);
-        return Vector2.Lerp(line[k], line[k + 1], s - k);
     }
 
     // ---- beasts ----
