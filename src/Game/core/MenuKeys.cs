@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The desktop keys of the customization room, the map and the service screens, in one place.</summary>
+public static class MenuKeys
+{
+    /// <summary>Next weapon in the customization room (and the arrow beside it).</summary>
+    public const KeyCode armory_next = KeyCode.D;
+    public const KeyCode armory_next_arrow = KeyCode.RightArrow;
+    /// <summary>Previous weapon in the customization room (and the arrow beside it).</summary>
+    public const KeyCode armory_previous = KeyCode.A;
+    public const KeyCode armory_previous_arrow = KeyCode.LeftArrow;
+    /// <summary>Leaves the room, cancels the cell dialog, closes the map and the service screens, skips a reward card.</summary>
+    public const KeyCode close = KeyCode.Escape;
+    /// <summary>Opens and closes the map.</summary>
+    public const KeyCode map = KeyCode.M;
+}
