@@ -29,7 +29,7 @@ internal static class ArmoryRoomUI
         var back = IconButton(room, "back", menu.close, TopLeft, new Vector2(52, -52), new Vector2(56, 56));
         back.onClick.AddListener(gui.CloseWeaponCustomization);
         Icon(room, "title_ico", icons.gear, TopLeft, new Vector2(118, -52), new Vector2(34, 34), UITheme.accent);
-        Word(room, "title", Words.armory, 30, TopLeft, TopLeft, new Vector2(280, -52), new Vector2(300, 44), TextAnchor.MiddleLeft, true);
+        Word(room, "title", Words.armory, 30, TopLeft, TopLeft, new Vector2(300, -52), new Vector2(300, 44), TextAnchor.MiddleLeft, true);
 
         var money = UIFactory.Anchored(room, "money", TopRight, new Vector2(-24 - 82, -40), new Vector2(164, 48));
         var mp = UIFactory.Panel(money.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 24).transform;
@@ -69,8 +69,9 @@ internal static class ArmoryRoomUI
     {
         var b = UIFactory.Button(null, "wepon_addition_button", "", Centre, Vector2.Zero, new Vector2(300, 66), UITheme.panelLight);
         var rt = b.GetComponent<RectTransform>()!;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
+        rt.SetAnchors(TopLeft, TopRight);
+        rt.sizeDelta = new Vector2(0, 66);
+        b.gameObject.AddComponent(new LayoutElement { preferredHeight = 66 });
         var t = b.transform;
         Icon(t, "ico", menu.close, Left, new Vector2(52, 0), new Vector2(84, 42));
         var name = Number(t, "name", "", 18, Vector2.Zero, Vector2.One, new Vector2(50, 0), new Vector2(-170, 0), TextAnchor.MiddleLeft);
@@ -116,7 +117,7 @@ internal static class ArmoryRoomUI
     /// <summary>"weapon_select": the weapon's name and place, the arrows, and the unlock progress ("weapon_progress").</summary>
     static void Selector(Transform room, game_gui gui, MenuIcons menu)
     {
-        var select = UIFactory.Anchored(room, "weapon_select", Bottom, new Vector2(0, 112), new Vector2(560, 170)).transform;
+        var select = UIFactory.Anchored(room, "weapon_select", Bottom, new Vector2(0, 126), new Vector2(560, 170)).transform;
         Number(select, "name", "", 32, Top, Top, new Vector2(0, -24), new Vector2(440, 44), TextAnchor.MiddleCenter);
         Number(select, "number", "", 16, Top, Top, new Vector2(0, -58), new Vector2(200, 24), TextAnchor.MiddleCenter, UITheme.textMuted).shadow = false;
         IconButton(select, "prev", menu.chevronLeft, TopLeft, new Vector2(36, -40), new Vector2(60, 60)).onClick.AddListener(gui.PreviousWeapon);

@@ -17,10 +17,14 @@ public static class GameArmory
     public static readonly Vector3 RoomOrigin = new(1150f, -160f, 1150f);
     /// <summary>Metres between two stands.</summary>
     public const float StandSpacing = 3f;
-    /// <summary>The length every display weapon is scaled to (pistols grow, the long guns shrink a little).</summary>
-    public const float DisplayLength = 0.78f;
-    /// <summary>How far in front of the camera a display weapon sits, and how far below the eye.</summary>
-    public const float ViewDistance = 1.45f, ViewDrop = 0.2f;
+    /// <summary>Short weapons are scaled up towards this length (at most <see cref="MaxScale"/> times); long ones keep their size.</summary>
+    public const float DisplayLength = 0.6f, MaxScale = 2.2f;
+    /// <summary>The display weapons turn a little towards the camera, degrees.</summary>
+    public const float DisplayTurn = 14f;
+    /// <summary>How far the room camera stands from the weapon it shows.</summary>
+    public const float ViewDistance = 1.25f;
+    /// <summary>Height of the stands' tops; a weapon floats a hand's width above its stand.</summary>
+    public const float PedestalTop = 1.05f, Float = 0.01f;
     /// <summary>The room camera's view angle and downward tilt, degrees.</summary>
     public const float CameraFov = 40f, CameraPitch = 8f;
 
@@ -47,7 +51,7 @@ public static class GameArmory
         var wood = new Color(0.52f, 0.37f, 0.22f);
         var concrete = new Color(0.58f, 0.57f, 0.53f);
 
-        Block(root, "floor", new Vector3(0f, 0.1f, 0f), new Vector3(6.4f, 0.2f, 4.4f), concrete);
+        Block(root, "floor", new Vector3(0f, 0.05f, 0f), new Vector3(6.4f, 0.2f, 4.4f), concrete, collide: false);
         Block(root, "back_wall", new Vector3(0f, 1.6f, -2.1f), new Vector3(6.4f, 3.2f, 0.2f), olive);
         Block(root, "left_wall", new Vector3(-3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
         Block(root, "right_wall", new Vector3(3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
@@ -58,11 +62,11 @@ public static class GameArmory
         Block(root, "sign", new Vector3(0f, 2.85f, 2.25f), new Vector3(3.2f, 0.55f, 0.08f), new Color(0.95f, 0.65f, 0.17f), collide: false);
         SignIcon(root, new Vector3(0f, 2.85f, 2.3f));
 
-        // what the player looks at to enter: the counter and the rack behind it
-        var counter = Block(root, "counter", new Vector3(0f, 0.65f, 1.6f), new Vector3(4.6f, 1.1f, 0.7f), wood);
+        // what the player looks at to enter: the counter and the gun board just behind it, at eye height
+        var counter = Block(root, "counter", new Vector3(0f, 0.6f, 1.7f), new Vector3(4.6f, 1.0f, 0.5f), wood);
         counter.AddComponent<weapon_armory>();
-        var rack = Block(root, "rack", new Vector3(0f, 1.5f, -1.9f), new Vector3(5.2f, 2f, 0.2f), new Color(0.16f, 0.17f, 0.15f));
-        rack.AddComponent<weapon_armory>();
+        var board = Block(root, "rack", new Vector3(0f, 1.8f, 1.0f), new Vector3(3.8f, 1.5f, 0.1f), new Color(0.16f, 0.17f, 0.15f));
+        board.AddComponent<weapon_armory>();
         RackGuns(root);
         return root;
     }
@@ -102,9 +106,9 @@ public static class GameArmory
         {
             var gun = ModelObject("rack_" + shapes[i], WeaponModels.Build(shapes[i]), out _);
             gun.transform.SetParent(root.transform, false);
-            gun.transform.localPosition = new Vector3(-2f + i * 1f, 1.55f, -1.72f);
-            gun.transform.localRotation = Quat.Euler(0f, 0f, 90f) * Quat.Euler(-90f, 0f, 0f);
-            gun.transform.localScale = new Vector3(1.3f);
+            gun.transform.localPosition = new Vector3(-1.4f, 2.3f - i * 0.26f, 1.1f);
+            gun.transform.localRotation = Quat.Euler(0f, 90f, 0f);
+            gun.transform.localScale = new Vector3(1.5f);
         }
     }
 
@@ -120,16 +124,20 @@ public static class GameArmory
 
         var guns = new GameObject("guns");
         guns.transform.SetParent(room.transform, false);
+        // the camera looks down at the weapon from in front and a little above
+        var pitch = Quat.Euler(CameraPitch, 0f, 0f);
+        var back = Vector3.Transform(new Vector3(0f, 0f, -ViewDistance), pitch);
         for (int i = 0; i < order.Count; i++)
         {
             float x = (i - (order.Count - 1) / 2f) * StandSpacing;
+            var w = DisplayWeapon(order[i], out float height);
+            var centre = new Vector3(x, PedestalTop + Float + height / 2f, 0.8f);
             var stand = new GameObject("stand_" + i);
             stand.transform.SetParent(guns.transform, false);
-            stand.transform.localPosition = new Vector3(x, 1.25f + ViewDrop, 0.8f - ViewDistance);
+            stand.transform.localPosition = centre + back;
             Pedestal(room, new Vector3(x, 0f, 0.8f));
-            var w = DisplayWeapon(order[i]);
             w.transform.SetParent(stand.transform, false);
-            w.transform.localPosition = new Vector3(0f, -ViewDrop, ViewDistance);
+            w.transform.localPosition = -back;
         }
 
         var cam = new GameObject("Camera");
@@ -148,9 +156,9 @@ public static class GameArmory
     /// <summary>The hall: floor, walls all round and the ceiling with light strips.</summary>
     static void Hall(GameObject room, float width)
     {
-        var floor = new Color(0.2f, 0.19f, 0.18f);
-        var wall = new Color(0.22f, 0.27f, 0.28f);
-        var panel = new Color(0.28f, 0.33f, 0.34f);
+        var floor = new Color(0.16f, 0.15f, 0.14f);
+        var wall = new Color(0.5f, 0.48f, 0.44f);
+        var panel = new Color(0.62f, 0.6f, 0.55f);
         var mb = new MeshBuilder()
             .AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(width, 0.2f, 9f), floor)
             .AddBox(new Vector3(0f, 4.1f, 0f), new Vector3(width, 0.2f, 9f), new Color(0.12f, 0.13f, 0.14f))
@@ -177,9 +185,9 @@ public static class GameArmory
     static void Pedestal(GameObject room, Vector3 at)
     {
         var mb = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 0.8f), new Color(0.13f, 0.14f, 0.15f))
-            .AddBox(new Vector3(0f, 1.02f, 0f), new Vector3(1.36f, 0.05f, 0.86f), new Color(0.45f, 0.47f, 0.5f))
-            .AddBox(new Vector3(0f, 0.55f, 0.41f), new Vector3(1.1f, 0.05f, 0.01f), new Color(0.95f, 0.65f, 0.17f));
+            .AddBox(new Vector3(0f, (PedestalTop - 0.04f) / 2f, 0f), new Vector3(0.9f, PedestalTop - 0.04f, 0.6f), new Color(0.13f, 0.14f, 0.15f))
+            .AddBox(new Vector3(0f, PedestalTop - 0.02f, 0f), new Vector3(0.96f, 0.04f, 0.66f), new Color(0.24f, 0.25f, 0.27f))
+            .AddBox(new Vector3(0f, PedestalTop - 0.09f, 0.31f), new Vector3(0.8f, 0.03f, 0.01f), new Color(0.95f, 0.65f, 0.17f));
         var go = new GameObject("pedestal");
         go.transform.SetParent(room.transform, false);
         go.transform.localPosition = at;
@@ -191,7 +199,10 @@ public static class GameArmory
     /// mounts "silenser" (at the muzzle), "scope" (on the sights) and "laser" (under the barrel), shown from its side,
     /// centred on its stand and scaled to <see cref="DisplayLength"/>.
     /// </summary>
-    public static GameObject DisplayWeapon(PlayerWeapon w)
+    public static GameObject DisplayWeapon(PlayerWeapon w) => DisplayWeapon(w, out _);
+
+    /// <summary>The display copy, and its height once scaled.</summary>
+    public static GameObject DisplayWeapon(PlayerWeapon w, out float height)
     {
         var t = PlayerWeapons.For(w);
         var model = WeaponModels.Build(t.shape);
@@ -203,11 +214,13 @@ public static class GameArmory
         Mount(mesh, "scope", model.sight + new Vector3(0f, 0.02f, 0.02f));
         Mount(mesh, "laser", model.under);
         float length = MathF.Max(0.05f, bounds.size.Z);
-        float scale = DisplayLength / length;
-        // the barrel points to the right of the view; the model's middle sits on the stand's point
+        float scale = Math.Clamp(DisplayLength / length, 1f, MaxScale);
+        height = bounds.size.Y * scale;
+        // the barrel points to the right of the view, turned a little towards it; the model's middle sits on the stand's point
+        var turn = Quat.Euler(0f, 90f + DisplayTurn, 0f);
         root.transform.localScale = new Vector3(scale);
-        mesh.transform.localRotation = Quat.Euler(0f, 90f, 0f);
-        mesh.transform.localPosition = -Vector3.Transform(bounds.center, Quat.Euler(0f, 90f, 0f));
+        mesh.transform.localRotation = turn;
+        mesh.transform.localPosition = -Vector3.Transform(bounds.center, turn);
         return root;
     }
 

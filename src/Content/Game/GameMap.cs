@@ -41,7 +41,7 @@ public static class GameMap
         var panel = UIFactory.Stretch(holder.transform, "map");
         panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.6f) });
 
-        var frame = UIFactory.Panel(panel.transform, "frame", Centre, Centre, new Vector2(-110, -16), new Vector2(680, 620), PanelSolid, 18).transform;
+        var frame = UIFactory.Panel(panel.transform, "frame", Centre, Centre, new Vector2(-110, 0), new Vector2(620, 580), PanelSolid, 18).transform;
         var mask = UIFactory.Stretch(frame, "mask", 10);
         mask.gameObject.AddComponent(new Image { color = DeepSea, cornerRadius = 12f });
         mask.gameObject.AddComponent(new Mask { showMaskGraphic = true });
@@ -49,7 +49,7 @@ public static class GameMap
         picture.gameObject.AddComponent(new Image { sprite = painted, raycastTarget = false });
 
         // the title, the legend and the close button beside the frame
-        var side = UIFactory.Panel(panel.transform, "side", Centre, Centre, new Vector2(345, -16), new Vector2(200, 620), PanelSolid, 18).transform;
+        var side = UIFactory.Panel(panel.transform, "side", Centre, Centre, new Vector2(320, 0), new Vector2(220, 580), PanelSolid, 18).transform;
         Icon(side, "title_ico", icons.map, TopLeft, new Vector2(36, -40), new Vector2(30, 30), Water);
         Word(side, "title", Words.map, 26, TopLeft, TopRight, new Vector2(22, -40), new Vector2(-76, 36), TextAnchor.MiddleLeft, true);
         Legend(side, menu);

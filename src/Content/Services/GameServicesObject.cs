@@ -97,8 +97,9 @@ public static class GameServicesObject
     /// <summary>One row of the list (kept outside the scene): "ico", "lock", "name", "text" and "date".</summary>
     static GameObject AchievementEntry(GameIcons icons, MenuIcons menu)
     {
-        var row = UIFactory.Panel(null, "entry", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 70), UITheme.panelLight, 12);
+        var row = UIFactory.Panel(null, "entry", TopLeft, TopRight, Vector2.Zero, new Vector2(0, 70), UITheme.panelLight, 12);
         row.raycastTarget = false;
+        row.gameObject.AddComponent(new LayoutElement { preferredHeight = 70 });
         var t = row.transform;
         Icon(t, "ico", icons.trophy, Left, new Vector2(40, 0), new Vector2(46, 46));
         Icon(t, "lock", menu.lockIco, Left, new Vector2(54, -14), new Vector2(22, 22), UITheme.textMuted);

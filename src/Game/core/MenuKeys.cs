@@ -15,4 +15,10 @@ public static class MenuKeys
     public const KeyCode close = KeyCode.Escape;
     /// <summary>Opens and closes the map.</summary>
     public const KeyCode map = KeyCode.M;
+    /// <summary>Opens the achievements screen (the leaderboard button).</summary>
+    public const KeyCode leaderboard = KeyCode.L;
+    /// <summary>Opens and closes the shop.</summary>
+    public const KeyCode shop = KeyCode.B;
+    /// <summary>Takes the video offer on screen.</summary>
+    public const KeyCode offer_video = KeyCode.V;
 }

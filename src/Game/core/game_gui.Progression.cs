@@ -224,6 +224,7 @@ public partial class game_gui
     public void OpenShop()
     {
         Hud.Show(shop_window, true);
+        CaptureCursor(false);
         PlaySound(click_sound);
     }
 
@@ -231,6 +232,7 @@ public partial class game_gui
     public void CloseShop()
     {
         Hud.Show(shop_window, false);
+        if (state == "game" && !world_paused) CaptureCursor(true);
         PlaySound(click_sound);
     }
 

@@ -169,7 +169,7 @@ public partial class game_gui
         if (state == "equip_weapon") CancelWeponEquip();
         else if (state == "armory")
         {
-            if (EngineObject.IsAlive(shop_window) && shop_window!.activeSelf) CloseShop();
+            if (ShopShown()) CloseShop();
             else CloseWeaponCustomization();
         }
     }

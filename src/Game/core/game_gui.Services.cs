@@ -9,7 +9,7 @@ public partial class game_gui
 {
     ads? _adsMan;
     IScreenOverlay[] _overlays = [];
-    bool _overlaysLooked;
+    int _overlayRoots = -1;
     /// <summary>The world was paused because a service screen came up (and is freed when it goes).</summary>
     public bool overlay_hold;
 
@@ -26,10 +26,12 @@ public partial class game_gui
     /// <summary>The service screen that is up now; none when the game has the screen.</summary>
     public IScreenOverlay? ShownOverlay()
     {
-        if (!_overlaysLooked || Array.Exists(_overlays, o => Live.Of(o) is null))
+        // looked for again when objects come or go at the top of the scenes (the services join from the start scene)
+        int roots = runtime.activeScene.rootObjects.Count + runtime.persistentScene.rootObjects.Count;
+        if (roots != _overlayRoots || Array.Exists(_overlays, o => Live.Of(o) is null))
         {
             _overlays = FindObjectsOfType<IScreenOverlay>(includeInactive: true);
-            _overlaysLooked = true;
+            _overlayRoots = roots;
         }
         foreach (var o in _overlays) if (o.overlay_shown) return o;
         return null;
@@ -57,6 +59,18 @@ public partial class game_gui
             overlay_hold = false;
             StartCoroutine(SetPause(false, true));
         }
+    }
+
+    /// <summary>The desktop's keys of the service screens: L the achievements, B the shop, V the video offer on screen.</summary>
+    void MenuDesktopKeys()
+    {
+        if (runtime.platform.touchControls || state != "game" || HelpShown() || MapShown()) return;
+        if (Input.GetKeyDown(MenuKeys.leaderboard)) OpenLeaderBoard();
+        if (Input.GetKeyDown(MenuKeys.shop))
+        {
+            if (ShopShown()) CloseShop(); else OpenShop();
+        }
+        if (Input.GetKeyDown(MenuKeys.offer_video) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
     }
 
     /// <summary>What the player sees now, for the state dump: a service screen, the map, the room, the pause, the dead screen or the game.</summary>

@@ -75,6 +75,7 @@ public partial class game_gui
     {
         FindInterface();
         FindWeaponRoom();
+        RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
     }
@@ -152,7 +153,11 @@ public partial class game_gui
     protected override void Update()
     {
         HoldWorldForOverlays();
-        if (!OverlayHasKeys()) DesktopKeys();
+        if (!OverlayHasKeys())
+        {
+            DesktopKeys();
+            MenuDesktopKeys();
+        }
         RoomFrame();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
@@ -178,6 +183,7 @@ public partial class game_gui
         if (Input.GetKeyDown(MenuKeys.close))
         {
             if (MapShown()) CloseMap();
+            else if (state == "game" && ShopShown()) CloseShop();
             else if (state == "game" && !HelpShown()) Pause();
             else if (state == "pause") Resume();
         }
@@ -193,6 +199,8 @@ public partial class game_gui
     bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
 
     bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
+
+    bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
 
     /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
     void DevelopmentKeys()
@@ -239,7 +247,7 @@ public partial class game_gui
 
     partial void PauseWorld(bool p)
     {
-        CaptureCursor(!p && state == "game");
+        CaptureCursor(!p && state == "game" && !ShopShown());
         controls?.SetPause(p);
         if (p) FreezeCars();
         else ThawCars();

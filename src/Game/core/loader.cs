@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Game;
@@ -34,9 +35,29 @@ public class loader : MonoBehaviour
         SceneManager.sceneLoaded += SceneLoaded;
     }
 
-    protected override void Start() => PPQuest();
+    protected override void Start()
+    {
+        runtime.stateProviders.Register("menus", DumpState);
+        PPQuest();
+    }
 
-    protected override void OnDestroy() => SceneManager.sceneLoaded -= SceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= SceneLoaded;
+        runtime.stateProviders.Remove("menus");
+    }
+
+    JsonNode DumpState() => new JsonObject
+    {
+        ["screen"] = screen,
+        ["consent_given"] = PlayerPrefs.HasKey("PP"),
+        ["signed_in"] = gpgs_man?.signed_in ?? false,
+        ["sign_in"] = gpgs_man?.last_sign_in?.ToString(),
+        ["bar_shown"] = slider is { gameObject.activeInHierarchy: true },
+        ["bar"] = slider?.value ?? 0f,
+        ["bar_shown_at"] = bar_shown_at,
+        ["load_started"] = a_oper is not null,
+    };
 
     /// <summary>The first start ever asks for consent; later starts go straight on to the sign-in.</summary>
     public void PPQuest()

@@ -25,7 +25,9 @@ public class desktop_controls : MonoBehaviour
     protected override void Update()
     {
         if (runtime.platform.touchControls || player_scr is null) return;
-        if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false)) Input.cursorLocked = true;
+        // a click on a window or button stays with it; a click on the world captures the mouse again
+        if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false) && !runtime.ui.IsPointerOverGameObject())
+            Input.cursorLocked = true;
         if (player_scr.pause || player_scr.is_dead) return;
         if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
         if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);

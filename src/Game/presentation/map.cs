@@ -91,6 +91,10 @@ public class map : MonoBehaviour, IDragHandler, IBeginDragHandler
         var water = FindObjectOfType<WaterVolume>()?.GetComponent<MeshRenderer>();
         var oldWater = water?.material;
         if (water is not null && map_water is not null) water.material = map_water;
+        // every tree in the picture, however far it is from the camera
+        var terrains = FindObjectsOfType<Terrain>();
+        var treeDistances = terrains.Select(t => t.treeDistance).ToArray();
+        foreach (var t in terrains) t.treeDistance = float.MaxValue;
         var target = new RenderTexture(picture_pixels, picture_pixels);
         ImageData image;
         try
@@ -104,6 +108,7 @@ public class map : MonoBehaviour, IDragHandler, IBeginDragHandler
         {
             cam.targetTexture = null;
             settings.fog = fog;
+            for (int i = 0; i < terrains.Length; i++) terrains[i].treeDistance = treeDistances[i];
             if (water is not null && oldWater is not null) water.material = oldWater;
             target.Release();
             Destroy(camObject!);
@@ -189,7 +194,11 @@ public class map : MonoBehaviour, IDragHandler, IBeginDragHandler
         }
         else old_touch_dist = 0f;
         zoom = Math.Clamp(zoom, min_zoom, max_zoom);
-        if (map_img is not null) map_img.transform.localScale = new Vector3(zoom, zoom, zoom);
+        if (map_img is null) return;
+        float was = map_img.transform.localScale.X;
+        // the point at the frame's centre stays there as the picture grows or shrinks
+        if (was > 0f && was != zoom) map_img.rectTransform.anchoredPosition *= zoom / was;
+        map_img.transform.localScale = new Vector3(zoom, zoom, zoom);
         ScaleIcons();
     }
 

@@ -28,7 +28,7 @@ public class desktop_game_services : MonoBehaviour, IGameServicesClient
     /// <summary>The local profile signs in at once; without a data folder to keep it in the attempt fails.</summary>
     public void Authenticate(bool allowPrompt, Action<SignInStatus> done)
     {
-        if (profile is null || !active || !Directory.Exists(runtime.platform.dataFolder))
+        if (profile is null || !active || !DataFolderUsable())
         {
             isAuthenticated = false;
             done(SignInStatus.Failed);
@@ -36,6 +36,20 @@ public class desktop_game_services : MonoBehaviour, IGameServicesClient
         }
         isAuthenticated = true;
         done(SignInStatus.Success);
+    }
+
+    bool DataFolderUsable()
+    {
+        try
+        {
+            Directory.CreateDirectory(runtime.platform.dataFolder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.Warn($"game services: the data folder cannot keep the profile: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Progress of 100 unlocks the achievement (with the time of the clock) and shows the toast the first time.</summary>
