@@ -16,6 +16,7 @@ internal static class ArmoryRoomUI
     public static void Build(Transform game, game_gui gui, GameIcons icons, MenuIcons menu)
     {
         var room = Layer(game, "weapons", false).transform;
+        room.gameObject.AddComponent<PointerWindow>();
         TopBar(room, gui, icons, menu);
         Additions(room, gui, icons, menu);
         WeaponPanel(room, gui, icons, menu);

@@ -40,6 +40,7 @@ public static class GameMap
         var holder = UIFactory.Stretch(game, "map");
         var panel = UIFactory.Stretch(holder.transform, "map");
         panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.6f) });
+        panel.gameObject.AddComponent<PointerWindow>();
 
         var frame = UIFactory.Panel(panel.transform, "frame", Centre, Centre, new Vector2(-110, 0), new Vector2(620, 580), PanelSolid, 18).transform;
         var mask = UIFactory.Stretch(frame, "mask", 10);

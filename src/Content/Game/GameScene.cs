@@ -26,13 +26,15 @@ public static class GameScene
         yield return 0.05f;
 
         var data = GameIsland.Build(Seed);
-        var terrain = new GameObject("terrain") { layer = Layers.Terrain };
+        var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
         terrain.AddComponent(TerrainCollider.For(data));
         scene.Add(terrain);
         yield return 0.45f;
 
-        scene.Add(GameSea.Create(data));
+        var sea = GameSea.Create(data);
+        scene.Add(sea);
+        scene.Add(GameSea.WaterZone(sea.GetComponent<WaterVolume>()!));
         SceneLook.AddSun(scene, 48f, -35f);
         var spawn = AddSpawn(scene, data);
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
@@ -47,6 +49,11 @@ public static class GameScene
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
         GameArmory.Build(scene, data, spawn.position);
+        var world = World.GameWorld.Build(scene, data, sounds);
+        // the map's icons of the world's places (the range's bottles stand on its table)
+        world.bunker.walls.AddComponent(new map_object { type = MapObjectType.bunker });
+        world.range.group.AddComponent(new map_object { type = MapObjectType.tir });
+        world.range.bottles.FirstOrDefault()?.AddComponent(new map_object { type = MapObjectType.boutels });
         scene.Add(GameMap.Camera());
         yield return 0.85f;
 

@@ -54,6 +54,7 @@ public static class GameServicesObject
         var holder = UIFactory.Stretch(root, "leaderboard");
         var panel = UIFactory.Stretch(holder.transform, "panel");
         panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.6f) });
+        panel.gameObject.AddComponent<PointerWindow>();
         var w = UIFactory.Panel(panel.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(960, 620), PanelSolid, 18).transform;
         UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
         Icon(w, "title_ico", icons.trophy, TopLeft, new Vector2(46, -44), new Vector2(36, 36), UITheme.accent);
@@ -142,6 +143,7 @@ public static class GameServicesObject
     {
         var card = UIFactory.Stretch(root, "card");
         card.gameObject.AddComponent(new Image { color = new Color(0.02f, 0.03f, 0.05f, 0.88f) });
+        card.gameObject.AddComponent<PointerWindow>();
         var w = UIFactory.Panel(card.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(680, 400), PanelSolid, 20).transform;
         var banner = UIFactory.Panel(w, "banner", Top, Top, new Vector2(0, -82), new Vector2(-2, 160), Color.white, 18);
         banner.rectTransform.anchorMin = TopLeft;

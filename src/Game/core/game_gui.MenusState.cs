@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-// The "menus" section of the state dump: the screen the player sees, the game services (sign-in, achievements),
+// The "menus" section of the state dump (the screen itself is the dump's "screen"): the game services (sign-in, achievements),
 // the video offer, the rewarded video and the interstitial, the customization room and the map.
 public partial class game_gui
 {
@@ -15,7 +15,6 @@ public partial class game_gui
         var profile = (services?.client as desktop_game_services)?.profile;
         return new JsonObject
         {
-            ["screen"] = ScreenName(),
             ["state"] = state,
             ["world_paused"] = world_paused,
             ["signed_in"] = services?.signed_in ?? false,

@@ -72,17 +72,4 @@ public partial class game_gui
         }
         if (Input.GetKeyDown(MenuKeys.offer_video) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
     }
-
-    /// <summary>What the player sees now, for the state dump: a service screen, the map, the room, the pause, the dead screen or the game.</summary>
-    public string ScreenName()
-    {
-        if (ShownOverlay() is { } o) return o.screen;
-        if (map is not null && map.activeInHierarchy) return "map";
-        return state switch
-        {
-            "armory" or "equip_weapon" => "armory",
-            "pause" => "pause",
-            _ => dead_screen_shown && controls is { is_dead: true } ? "dead" : "game",
-        };
-    }
 }

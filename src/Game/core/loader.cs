@@ -37,6 +37,7 @@ public class loader : MonoBehaviour
 
     protected override void Start()
     {
+        runtime.stateProviders.Register("screen", () => EngineObject.IsAlive(this) ? JsonValue.Create(screen) : null);
         runtime.stateProviders.Register("menus", DumpState);
         PPQuest();
     }
@@ -44,12 +45,12 @@ public class loader : MonoBehaviour
     protected override void OnDestroy()
     {
         SceneManager.sceneLoaded -= SceneLoaded;
+        runtime.stateProviders.Remove("screen");
         runtime.stateProviders.Remove("menus");
     }
 
     JsonNode DumpState() => new JsonObject
     {
-        ["screen"] = screen,
         ["consent_given"] = PlayerPrefs.HasKey("PP"),
         ["signed_in"] = gpgs_man?.signed_in ?? false,
         ["sign_in"] = gpgs_man?.last_sign_in?.ToString(),

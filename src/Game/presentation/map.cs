@@ -134,7 +134,8 @@ public class map : MonoBehaviour, IDragHandler, IBeginDragHandler
     {
         if (map_img is null) return;
         img_size = map_img.rectTransform.rect.width;
-        foreach (var mo in FindObjectsOfType<map_object>()) AddIcon(mo);
+        // objects asleep in a proximity group have their icons too
+        foreach (var mo in FindObjectsOfType<map_object>(includeInactive: true)) AddIcon(mo);
         icons_built = true;
         ScaleIcons();
     }

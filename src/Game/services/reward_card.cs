@@ -27,7 +27,7 @@ public class reward_card : MonoBehaviour, IRewardedVideoService, IScreenOverlay
 
     public int closed_frame { get; private set; } = -1;
     public bool overlay_shown => EngineObject.IsAlive(card) && card!.activeSelf;
-    public string screen => "reward card";
+    public string screen => "reward_card";
     /// <summary>Seconds until the card finishes by itself; 0 when none is up.</summary>
     public float remaining => overlay_shown ? MathF.Max(0f, duration - timer) : 0f;
 

@@ -34,7 +34,8 @@ public sealed class GameRun : IDisposable
     /// <summary>The state dump's "menus" section now.</summary>
     public JsonNode menus => StateDump.Build(rt)["menus"]!;
 
-    public string screen => (string)menus["screen"]!;
+    /// <summary>The state dump's "screen": what the player sees now.</summary>
+    public string screen => (string)StateDump.Build(rt)["screen"]!;
 
     /// <summary>A second start of the game on this run's data folder.</summary>
     public Platform SameFolder() => new(rt.platform.dataFolder, rt.platform.language, rt.platform.clock);

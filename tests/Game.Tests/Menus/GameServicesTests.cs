@@ -97,7 +97,7 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_button_shows_every_achievement_with_its_state_and_the_best_scores_and_Esc_closes_it()
+    public void L_opens_the_leaderboard_screen_with_every_achievement_with_its_state_and_the_best_scores_and_Esc_closes_it()
     {
         using var f = new GameUIFixture(new Platform(_platform.dataFolder, "en", _platform.clock));
         f.rt.activeScene.Add(global::Content.Services.GameServicesObject.Build(signInOnStart: true));
@@ -109,7 +109,7 @@ public sealed class GameServicesTests : IDisposable
         g.SetExperiense(640);
         var hands = new Hands(f.rt);
 
-        hands.Click(f.At("game/interface/buttons/leaderboard"));
+        hands.Key(KeyCode.L);
         var screen = Profile(g).screen!;
         Assert.True(screen.overlay_shown);
         var entries = screen.Entries();

@@ -68,7 +68,7 @@ public sealed class RewardedVideoTests : IDisposable
         f.rt.Step(2);
         Assert.True(f.gui.world_paused);
         Assert.True(f.player.paused);
-        Assert.Equal("reward card", f.gui.ScreenName());
+        Assert.Equal("reward_card", f.gui.OpenScreen());
 
         hands.Click(f.rt.Find("services/card/window/close"));
         Assert.False(card.overlay_shown);
@@ -129,9 +129,9 @@ public class ShopVideoScenarioTests
         run.hands.Key(KeyCode.B);
         Assert.False(run.rt.input.cursorLocked);
         run.hands.Click(run.At("game/shop/window/video_offer/watch"));
-        Assert.Equal("reward card", run.screen);
+        Assert.Equal("reward_card", run.screen);
         run.rt.RunFor(5.5f);
-        Assert.Equal("game", run.screen);
+        Assert.Equal("shop", run.screen);
         Assert.Equal(money + 100, run.gui.money);
 
         run.hands.Click(run.At("game/shop/window/video_offer/watch"));

@@ -41,17 +41,17 @@ public class StartSceneTests
         using (var run = new GameRun("init") { keep_data = true })
         {
             run.rt.RunFor(4f);
-            Assert.Equal("consent", (string)run.menus["screen"]!);
+            Assert.Equal("consent", run.screen);
             Assert.Equal("init", run.rt.activeScene.name);
             Assert.False((bool)run.menus["load_started"]!);
 
             run.hands.Click(run.rt.Find("title/loader/pp/window/policy"));
             Assert.Contains(ServiceIds.privacy_page, run.rt.platform.openedUrls);
-            Assert.Equal("consent", (string)run.menus["screen"]!);
+            Assert.Equal("consent", run.screen);
 
             run.hands.Click(run.rt.Find("title/loader/pp/window/accept"));
             Assert.Equal(1, run.rt.settings.GetInt("PP", 0));
-            Assert.Equal("loading", (string)run.menus["screen"]!);
+            Assert.Equal("loading", run.screen);
             float shownAt = (float)run.menus["bar_shown_at"]!;
             bool barAlwaysUp = true;
             float? loadedAt = UntilGame(run, 30f, () => barAlwaysUp &= (bool)run.menus["bar_shown"]!);
@@ -65,7 +65,7 @@ public class StartSceneTests
         }
         using (var again = new GameRun("init", second))
         {
-            Assert.NotEqual("consent", (string)again.menus["screen"]!);
+            Assert.NotEqual("consent", again.screen);
             Assert.NotNull(UntilGame(again, 30f));
         }
     }
