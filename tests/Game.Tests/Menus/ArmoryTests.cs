@@ -241,3 +241,58 @@ public class ArmoryRoomTests
         Assert.Contains(f.rt.log.recent, l => l.Contains("no customization room"));
     }
 }
+
+/// <summary>The armory on the real game: in through its door with E, bullets bought, the red dot fitted, and the weapon carried out with it.</summary>
+public class ArmoryScenarioTests
+{
+    [Fact]
+    public void At_the_armory_E_opens_the_room_where_bullets_are_bought_and_the_red_dot_fitted_is_on_the_weapon_back_in_the_game()
+    {
+        using var run = new GameRun(before: rt =>
+        {
+            rt.settings.SetInt("Tip_weapon", 0);
+            rt.settings.SetInt("Tip_addition", 0);
+        });
+        var gui = run.gui;
+        gui.AddWeaponProgress(PlayerWeapon.mgun1, 14, "null");
+        gui.UnlockAddetive("scope");
+
+        // in front of the counter, looking at it
+        var counter = run.rt.FindObjectsOfType<weapon_armory>().Single(a => a.gameObject.name == "counter").transform;
+        var front = Vector3.Normalize(counter.forward with { Y = 0f });
+        var at = counter.position + front * 1.1f;
+        at.Y = run.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.05f;
+        run.player.MoveToPosition(at, Quat.LookRotation(-front));
+        run.rt.Step(20);
+        Assert.True(gui.offered_armory);
+        Assert.True(run.At("game/player_control/enter_to_armory")!.activeInHierarchy);
+
+        run.hands.Key(KeyCode.E);
+        run.rt.Step(2);
+        Assert.Equal("armory", run.screen);
+        Assert.Equal("gun1", (string)run.menus["armory"]!["weapon"]!);
+
+        var gun1 = gui.weapons.Single(w => w.type == PlayerWeapon.gun1);
+        int money = gui.money, reserve = gun1.bullets;
+        run.hands.Click(run.At("game/weapons/buy_bullets"));
+        Assert.Equal(money - gun1.bullets_cost, gui.money);
+        Assert.Equal(reserve + 10, gun1.bullets);
+        Assert.Equal(reserve + 10, run.player.all_weapons.Single(w => w.weapon_type == PlayerWeapon.gun1).all_bullets);
+
+        while (gui.cur_weapon < gui.weapons.FindIndex(w => w.type == PlayerWeapon.mgun1)) run.hands.Key(KeyCode.D);
+        run.hands.Click(run.At("game/weapons/equp"));
+        run.hands.Click(run.At("game/weapons/equp_weapon_selector/window/cell_0"));
+        Assert.Equal(PlayerWeapon.mgun1, run.player.weapons_cells[0]);
+        run.hands.Click(gui.weapon_additions_list!.Find("scope")!.gameObject);
+        Assert.Equal(["scope"], run.menus["armory"]!["additions"]!.AsArray().Select(a => (string)a!));
+
+        run.hands.Key(KeyCode.Escape);
+        run.rt.RunFor(2f);
+        Assert.Equal("game", run.screen);
+        var inHands = run.player.cur_weapon!;
+        Assert.Equal(PlayerWeapon.mgun1, inHands.weapon_type);
+        Assert.Contains(inHands.GetComponentsInChildren<weapon_addition>(), a => a.gameObject.name == "scope" && a.gameObject.activeInHierarchy);
+        var slot = gui.slots.Read("save")!;
+        Assert.Equal(["scope"], slot.weapons!.Single(w => w.type == PlayerWeapon.mgun1).additions.Select(a => a.name));
+    }
+}
