@@ -59,7 +59,7 @@ internal static class ArmoryRoomUI
         scroll.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0f) });
         scroll.gameObject.AddComponent(new Mask { showMaskGraphic = false });
         var list = UIFactory.Element(scroll.transform, "list", TopLeft, TopRight, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
-        list.gameObject.AddComponent(new VerticalLayoutGroup { spacing = 8f, fitHeightToContent = true });
+        list.gameObject.AddComponent(new VerticalLayoutGroup { spacing = 6f, fitHeightToContent = true });
         scroll.gameObject.AddComponent(new ScrollRect { content = list, viewport = scroll });
         _ = gui;
         _ = menu;
@@ -68,11 +68,11 @@ internal static class ArmoryRoomUI
     /// <summary>One additions-list entry (kept outside the scene): "ico", "name", "installed" and "lock".</summary>
     static GameObject AdditionEntry(MenuIcons menu)
     {
-        var b = UIFactory.Button(null, "wepon_addition_button", "", Centre, Vector2.Zero, new Vector2(300, 66), UITheme.panelLight);
+        var b = UIFactory.Button(null, "wepon_addition_button", "", Centre, Vector2.Zero, new Vector2(300, 58), UITheme.panelLight);
         var rt = b.GetComponent<RectTransform>()!;
         rt.SetAnchors(TopLeft, TopRight);
-        rt.sizeDelta = new Vector2(0, 66);
-        b.gameObject.AddComponent(new LayoutElement { preferredHeight = 66 });
+        rt.sizeDelta = new Vector2(0, 58);
+        b.gameObject.AddComponent(new LayoutElement { preferredHeight = 58 });
         var t = b.transform;
         Icon(t, "ico", menu.close, Left, new Vector2(52, 0), new Vector2(84, 42));
         var name = Number(t, "name", "", 18, Vector2.Zero, Vector2.One, new Vector2(50, 0), new Vector2(-170, 0), TextAnchor.MiddleLeft);
@@ -94,9 +94,18 @@ internal static class ArmoryRoomUI
         Number(bullets, "count", "0/0", 28, BottomLeft, BottomRight, new Vector2(34, 24), new Vector2(-90, 34), TextAnchor.MiddleLeft);
 
         var buy = WordButton(room, "buy_bullets", Words.buy, Right, new Vector2(-24 - 140, 8), new Vector2(280, 64), UITheme.accent, UITheme.textOnAccent, 22);
-        var label = buy.transform.Find("Text")!.GetComponent<RectTransform>()!;
-        label.anchoredPosition = new Vector2(-46, 0);
-        Number(buy.transform, "pack", "+10", 17, Left, Left, new Vector2(40, 0), new Vector2(60, 30), TextAnchor.MiddleCenter, UITheme.textOnAccent).shadow = false;
+        // "+10" at the left, the word after it, the price at the right
+        var label = buy.transform.Find("Text")!.GetComponent<Text>()!;
+        var lr = label.rectTransform;
+        lr.SetAnchors(Left, Left);
+        lr.pivot = new Vector2(0f, 0.5f);
+        lr.sizeDelta = new Vector2(118, 40);
+        lr.anchoredPosition = new Vector2(66, 0);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 14;
+        label.resizeTextMaxSize = 22;
+        Number(buy.transform, "pack", "+10", 17, Left, Left, new Vector2(36, 0), new Vector2(52, 30), TextAnchor.MiddleCenter, UITheme.textOnAccent).shadow = false;
         var cost = UIFactory.Panel(buy.transform, "cost", Right, Right, new Vector2(-56, 0), new Vector2(92, 40), new Color(0, 0, 0, 0.25f), 20).transform;
         Icon(cost, "coin", icons.coin, Left, new Vector2(20, 0), new Vector2(24, 24));
         Number(cost, "cost", "10", 20, Vector2.Zero, Vector2.One, new Vector2(12, 0), new Vector2(-26, 0), TextAnchor.MiddleCenter, Color.white);

@@ -185,9 +185,9 @@ public static class GameArmory
     static void Pedestal(GameObject room, Vector3 at)
     {
         var mb = new MeshBuilder()
-            .AddBox(new Vector3(0f, (PedestalTop - 0.04f) / 2f, 0f), new Vector3(0.9f, PedestalTop - 0.04f, 0.6f), new Color(0.13f, 0.14f, 0.15f))
-            .AddBox(new Vector3(0f, PedestalTop - 0.02f, 0f), new Vector3(0.96f, 0.04f, 0.66f), new Color(0.24f, 0.25f, 0.27f))
-            .AddBox(new Vector3(0f, PedestalTop - 0.09f, 0.31f), new Vector3(0.8f, 0.03f, 0.01f), new Color(0.95f, 0.65f, 0.17f));
+            .AddBox(new Vector3(0f, (PedestalTop - 0.04f) / 2f, 0f), new Vector3(0.62f, PedestalTop - 0.04f, 0.42f), new Color(0.13f, 0.14f, 0.15f))
+            .AddBox(new Vector3(0f, PedestalTop - 0.02f, 0f), new Vector3(0.68f, 0.04f, 0.48f), new Color(0.2f, 0.21f, 0.23f))
+            .AddBox(new Vector3(0f, PedestalTop - 0.09f, 0.22f), new Vector3(0.56f, 0.03f, 0.01f), new Color(0.95f, 0.65f, 0.17f));
         var go = new GameObject("pedestal");
         go.transform.SetParent(room.transform, false);
         go.transform.localPosition = at;

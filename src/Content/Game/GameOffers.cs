@@ -31,8 +31,8 @@ internal static class GameOffers
         });
         var buy = UIFactory.Button(t, "buy", "", Right, new Vector2(-60, 0), new Vector2(58, 58), UITheme.accent);
         buy.GetComponent<Image>()!.cornerRadius = 29f;
-        Icon(buy.transform, "ico", icons.video, Centre, new Vector2(0, 6), new Vector2(30, 30), UITheme.textOnAccent);
-        var label = Number(buy.transform, "Text", "Video", 11, Bottom, Bottom, new Vector2(0, 10), new Vector2(58, 16), TextAnchor.MiddleCenter, UITheme.textOnAccent);
+        Icon(buy.transform, "ico", icons.video, Centre, new Vector2(0, 7), new Vector2(28, 28), UITheme.textOnAccent);
+        var label = Number(buy.transform, "Text", "Video", 12, Bottom, Bottom, new Vector2(0, 11), new Vector2(56, 16), TextAnchor.MiddleCenter, UITheme.textOnAccent);
         label.shadow = false;
         var cost = buy.gameObject.AddComponent(new get_cost { is_ads = true });
         buy.onClick.AddListener(cost.TryBay);

@@ -17,7 +17,7 @@ internal static class KeyHints
         Cap(root, "game/interface/buttons/leaderboard", "L");
         Cap(root, "game/interface/buttons/shop", "B");
         Cap(root, "game/interface/buttons/pause", "Esc");
-        Cap(root, "game/interface/offer/ads/buy", "V");
+        Cap(root, "game/interface/offer/ads/buy", "V", BottomRight, new Vector2(12, -2));
         Cap(root, "game/player_control/enter_to_armory/enter", "E", Left, new Vector2(-6, 0));
     }
 

@@ -155,24 +155,57 @@ public static class TitlePicture
 
     static void Palms(IconPainter p, int w, int h, int horizon, RandomSource rnd)
     {
-        var dark = new Color(0.08f, 0.17f, 0.1f);
+        var dark = new Color(0.07f, 0.16f, 0.09f);
+        var trunk = new Color(0.12f, 0.12f, 0.09f);
         float[] at = [0.16f, 0.19f, 0.22f, 0.45f, 0.5f, 0.8f, 0.84f, 0.87f];
         foreach (float u in at)
         {
             float baseY = horizon + h * 0.012f - NearRidge(u) * h * 0.35f;
             float size = h * rnd.Range(0.07f, 0.1f);
+            float lean = rnd.Range(-0.3f, 0.3f);
             var foot = new Vector2(u * w, baseY);
-            var top = foot + new Vector2(rnd.Range(-0.25f, 0.25f) * size, -size);
-            var bend = (foot + top) * 0.5f + new Vector2(size * 0.12f, 0f);
-            p.Line(foot, bend, size * 0.06f, dark).Line(bend, top, size * 0.05f, dark);
-            for (int f = 0; f < 6; f++)
+            // a trunk that bends as it rises, thinning towards the crown
+            var prev = foot;
+            Vector2 top = foot;
+            for (int k = 1; k <= 6; k++)
             {
-                float a = -MathF.PI * (0.1f + f * 0.16f);
-                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.55f + 0.25f);
-                var tip = top + dir * size * 0.55f;
-                p.FillPolygon([top, top + dir * size * 0.25f + new Vector2(0, -size * 0.05f), tip, top + dir * size * 0.25f + new Vector2(0, size * 0.04f)], dark);
+                float t = k / 6f;
+                top = foot + new Vector2(lean * size * t * t, -size * t);
+                p.Line(prev, top, size * (0.07f - 0.03f * t), trunk);
+                prev = top;
             }
+            for (int f = 0; f < 7; f++)
+            {
+                float a = MathF.PI * (1.08f + f * 0.14f) + rnd.Range(-0.08f, 0.08f);
+                Frond(p, top, a, size * rnd.Range(0.5f, 0.62f), dark);
+            }
+            p.FillCircle(top, size * 0.05f, dark);
         }
+    }
+
+    /// <summary>A palm frond from the crown: a leaf that arches out along angle <paramref name="a"/> and droops at its tip.</summary>
+    static void Frond(IconPainter p, Vector2 crown, float a, float length, Color c)
+    {
+        const int n = 8;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var normal = new Vector2(-dir.Y, dir.X);
+        var upper = new Vector2[n + 1];
+        var lower = new Vector2[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float t = i / (float)n;
+            var spine = crown + dir * length * t + new Vector2(0f, length * 0.55f * t * t);
+            float width = length * 0.13f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f));
+            upper[i] = spine + normal * width;
+            lower[i] = spine - normal * width;
+        }
+        var outline = new Vector2[2 * (n + 1)];
+        for (int i = 0; i <= n; i++)
+        {
+            outline[i] = upper[i];
+            outline[2 * n + 1 - i] = lower[i];
+        }
+        p.FillPolygon(outline, c);
     }
 
     static void Tower(IconPainter p, float x, float groundY, int h)

@@ -60,6 +60,8 @@ public static class GameServicesObject
         Icon(w, "title_ico", icons.trophy, TopLeft, new Vector2(46, -44), new Vector2(36, 36), UITheme.accent);
         Word(w, "title", Words.achievements, 28, TopLeft, TopRight, new Vector2(24, -44), new Vector2(-112, 40), TextAnchor.MiddleLeft, true);
         var close = IconButton(w, "close", menu.close, TopRight, new Vector2(-40, -40), new Vector2(48, 48), UITheme.panelLight);
+        var count = Number(w, "count", "0/16", 22, TopRight, TopRight, new Vector2(-142, -44), new Vector2(120, 36), TextAnchor.MiddleLeft, UITheme.accent);
+        Icon(w, "count_ico", menu.medal, TopRight, new Vector2(-222, -44), new Vector2(30, 30));
 
         var scroll = UIFactory.ScrollList(w, "scroll", TopLeft, TopLeft, Vector2.Zero, new Vector2(620, 510), out var content, 8f);
         var srt = scroll.GetComponent<RectTransform>()!;
@@ -77,6 +79,7 @@ public static class GameServicesObject
             entry = AchievementEntry(icons, menu),
             kills_text = new UiText(kills),
             experience_text = new UiText(xp),
+            count_text = new UiText(count),
             unlocked_ico = menu.medal,
         });
         close.onClick.AddListener(screen.Close);
@@ -126,7 +129,7 @@ public static class GameServicesObject
     static void BuildToast(Transform root, GameIcons icons, MenuIcons menu)
     {
         var holder = UIFactory.Stretch(root, "toast");
-        var panel = UIFactory.Panel(holder.transform, "panel", Top, Top, new Vector2(0, -58), new Vector2(460, 76), PanelSolid, 18);
+        var panel = UIFactory.Panel(holder.transform, "panel", Top, Top, new Vector2(0, -168), new Vector2(460, 76), PanelSolid, 18);
         panel.raycastTarget = false;
         var t = panel.transform;
         UIFactory.Panel(t, "accent", Left, Left, new Vector2(6, 0), new Vector2(6, 52), UITheme.accent, 3).raycastTarget = false;
@@ -165,7 +168,10 @@ public static class GameServicesObject
         });
         Number(w, "count", "5", 34, BottomRight, BottomRight, new Vector2(-86, 96), new Vector2(90, 60), TextAnchor.MiddleCenter);
         IconButton(w, "close", menu.close, TopRight, new Vector2(-34, -34), new Vector2(44, 44), new Color(0, 0, 0, 0.55f));
-        // the text block sits right of the padding
+        // the title beside its icon, the text block right of the padding
+        var title = w.Find("title")!.GetComponent<RectTransform>()!;
+        title.pivot = new Vector2(0, 0.5f);
+        title.anchoredPosition = new Vector2(80, title.anchoredPosition.Y);
         foreach (var n in new[] { "text", "skip" })
         {
             var r = w.Find(n)!.GetComponent<RectTransform>()!;

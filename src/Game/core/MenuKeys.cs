@@ -21,4 +21,6 @@ public static class MenuKeys
     public const KeyCode shop = KeyCode.B;
     /// <summary>Takes the video offer on screen.</summary>
     public const KeyCode offer_video = KeyCode.V;
+    /// <summary>Development runs only: the offer's next slot comes at once.</summary>
+    public const KeyCode dev_next_offer = KeyCode.F10;
 }

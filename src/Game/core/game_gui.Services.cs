@@ -61,7 +61,7 @@ public partial class game_gui
         }
     }
 
-    /// <summary>The desktop's keys of the service screens: L the achievements, B the shop, V the video offer on screen.</summary>
+    /// <summary>The desktop's keys of the service screens: L the achievements, B the shop, V the video offer on screen (F10 its next slot in a development run).</summary>
     void MenuDesktopKeys()
     {
         if (runtime.platform.touchControls || state != "game" || HelpShown() || MapShown()) return;
@@ -71,5 +71,6 @@ public partial class game_gui
             if (ShopShown()) CloseShop(); else OpenShop();
         }
         if (Input.GetKeyDown(MenuKeys.offer_video) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
+        if (runtime.platform.isDevelopment && Input.GetKeyDown(MenuKeys.dev_next_offer)) FindObjectOfType<offer_manager>()?.ShowOffer();
     }
 }

@@ -61,6 +61,8 @@ public class map : MonoBehaviour, IDragHandler, IBeginDragHandler
         {
             map_img.sprite = Sprite.Create(image);
             picture_rendered = true;
+            // beyond the picture's edge the frame shows the sea the picture ends in
+            if (map_img.transform.parent?.GetComponent<Image>() is { } frame) frame.color = image.GetPixel(0, 0).WithAlpha(1f);
         }
         FullMapIcos();
     }

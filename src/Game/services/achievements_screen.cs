@@ -17,6 +17,8 @@ public class achievements_screen : MonoBehaviour, IScreenOverlay
     public GameObject? entry;
     public IHudText kills_text = new HudText();
     public IHudText experience_text = new HudText();
+    /// <summary>How many are unlocked, of how many ("3/16").</summary>
+    public IHudText count_text = new HudText();
     /// <summary>The picture of an unlocked achievement.</summary>
     public Sprite? unlocked_ico;
     /// <summary>The tint of a locked entry's picture.</summary>
@@ -36,6 +38,8 @@ public class achievements_screen : MonoBehaviour, IScreenOverlay
         foreach (var a in Achievements.All) AddEntry(a, profile.UnlockedAt(a.id), loc);
         kills_text.text = profile.Best(ServiceIds.leaderboard_scums).ToString(CultureInfo.InvariantCulture);
         experience_text.text = profile.Best(ServiceIds.leaderboard_experiense).ToString(CultureInfo.InvariantCulture);
+        int unlocked = Achievements.All.Count(a => profile.IsUnlocked(a.id));
+        count_text.text = unlocked.ToString(CultureInfo.InvariantCulture) + "/" + Achievements.All.Length.ToString(CultureInfo.InvariantCulture);
         Hud.Show(panel, true);
     }
 

@@ -120,6 +120,7 @@ public sealed class GameServicesTests : IDisposable
         Assert.False(entries.Single(e => e.name == ServiceIds.achievement_boat_key).transform.Find("lock")!.gameObject.activeSelf);
         Assert.Equal("17", screen.kills_text.text);
         Assert.Equal("640", screen.experience_text.text);
+        Assert.Equal($"1/{Achievements.All.Length}", screen.count_text.text);
         f.rt.Step(2);
         Assert.True(f.gui.world_paused);
 
