@@ -28,7 +28,7 @@ public static class GameScene
         var data = GameIsland.Build(Seed);
         var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
-        terrain.AddComponent(TerrainCollider.For(data));
+        terrain.AddComponent(TerrainCollider.For(data, solidAbove: -9f));
         scene.Add(terrain);
         yield return 0.45f;
 
@@ -84,7 +84,7 @@ public static class GameScene
     {
         var tracks = sounds.music;
         var go = new GameObject("music");
-        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
+        go.AddComponent(Audio.MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }

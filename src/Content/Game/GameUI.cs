@@ -14,7 +14,7 @@ public static class GameUI
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
-        root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
+        root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
         var menu = new Services.MenuIcons();
