@@ -213,4 +213,45 @@ public class PatrolSoldierTests
         Assert.False(second.IsInPatrol());
         Assert.Single(audio.played.Skip(before));
     }
+
+    [Fact]
+    public void It_searches_round_about_for_a_target_that_hid_and_takes_it_on_again_once_seen()
+    {
+        using var w = new EnemyWorld(withPlayer: false);
+        var s = w.Patrol(Vector3.Zero);
+        var t = w.Target(new Vector3(0f, 0f, 30f), squid: 3);
+        w.rt.Step(1);
+        s.attack_target = t;
+        s.StartAttack(false);
+        Assert.Equal(AIState.run_to_target, s.state);
+
+        // the target ducks behind a wall across the soldier's way before it gets there
+        var wall = new GameObject("wall") { layer = Layers.Obstacles };
+        wall.transform.position = new Vector3(0f, 1.5f, 25f);
+        wall.AddComponent(new BoxCollider { size = new Vector3(30f, 3f, 0.5f) });
+        w.rt.activeScene.Add(wall);
+        bool searched = false;
+        for (int i = 0; i < 60 * 20 && !searched; i++)
+        {
+            w.rt.Step(1);
+            searched = s.state == AIState.try_find_target;
+        }
+        Assert.True(searched, $"never searched: {s.state} at {s.transform.position}");
+        var at = s.transform.position;
+        w.Seconds(4f);
+        Assert.Equal(AIState.try_find_target, s.state);
+        Assert.True(Vector3.Distance(at, s.transform.position) > 1f, "the search stood still");
+
+        // the target steps out in front of the searching soldier: it is seen again and fought
+        w.rt.Destroy(wall);
+        t.transform.position = (s.transform.position + s.transform.forward * 6f) with { Y = 0f };
+        bool fighting = false;
+        for (int i = 0; i < 60 * 20 && !fighting; i++)
+        {
+            w.rt.Step(1);
+            fighting = s.state is AIState.attack or AIState.strafing or AIState.run_to_target;
+        }
+        Assert.True(fighting, $"still {s.state}");
+        Assert.Same(t, s.attack_target);
+    }
 }
