@@ -254,4 +254,31 @@ public class PatrolSoldierTests
         Assert.True(fighting, $"still {s.state}");
         Assert.Same(t, s.attack_target);
     }
+
+    [Fact]
+    public void After_standing_a_while_in_a_fight_it_moves_sideways_round_its_home_point_and_fights_on()
+    {
+        using var w = new EnemyWorld(withPlayer: false);
+        var s = w.Patrol(new Vector3(3f, 0f, 0f));
+        s.attack_stay_time = 1f;
+        var t = w.Target(new Vector3(3f, 0f, 8f));
+        w.Seconds(0.8f);
+        Assert.Equal(AIState.attack, s.state);
+        bool strafed = false;
+        for (int i = 0; i < 120 && !strafed; i++)
+        {
+            w.rt.Step(1);
+            strafed = s.state == AIState.strafing;
+        }
+        Assert.True(strafed);
+        Assert.True(Vector3.Distance(s.move_point with { Y = 0f }, s.home_point with { Y = 0f }) <= s.attack_move_max_dist + 0.5f);
+        bool back = false;
+        for (int i = 0; i < 60 * 10 && !back; i++)
+        {
+            w.rt.Step(1);
+            back = s.state == AIState.attack;
+        }
+        Assert.True(back, $"still {s.state}");
+        Assert.Same(t, s.attack_target);
+    }
 }
