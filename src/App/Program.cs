@@ -62,6 +62,7 @@ public static class Program
         using var log = new Log { echoToStderr = true };
         var platform = new Platform(dataFolder, opts.lang ?? Platform.SystemLanguage())
         {
+            languageGiven = opts.lang is not null,
             isDevelopment = opts.dev,
             touchControls = opts.touch,
             launchBrowser = !opts.headless,

@@ -71,7 +71,7 @@ public static class GameScene
     {
         var tracks = sounds.music;
         var go = new GameObject("music");
-        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
+        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true, bus = AudioBus.Music });
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }

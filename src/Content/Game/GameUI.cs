@@ -14,7 +14,7 @@ public static class GameUI
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
-        root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
+        root.gameObject.AddComponent(new AudioSource { playOnAwake = false, bus = AudioBus.Interface });
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
         if (sounds is not null) SetSounds(gui, sounds);
@@ -33,6 +33,7 @@ public static class GameUI
         GameWindows.BuildSettings(root, gui, icons);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
         gui.weapon_additions = Weapons.Additions.BuildAll();
         return gui;

@@ -23,6 +23,15 @@ public sealed class UISystem
     readonly UIDrawContext _ctx = new();
     int _registered;
 
+    float _scale = 1f;
+
+    /// <summary>The player's interface scale on top of every canvas's own scaling (1 = as laid out; 0.5 … 2).</summary>
+    public float scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float dragThreshold = 8f;
     /// <summary>The UI fonts (loaded on first use).</summary>

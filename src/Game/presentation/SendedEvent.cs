@@ -19,6 +19,8 @@ public enum SendedEventType
     safehouse = 11,
     outpost = 12,
     outpost_undetected = 13,
+    /// <summary>A screenshot was saved (the desktop's screenshot key).</summary>
+    screenshot = 14,
 }
 
 /// <summary>One HUD notification; the queue owns it once posted.</summary>

@@ -20,5 +20,6 @@ public static class GameTexts
         new(Words.get_money, SendedEventType.get_money),
         new(Words.crismass, SendedEventType.crismass),
         new(Words.safehouse, SendedEventType.safehouse),
+        new(Words.screenshot_saved, SendedEventType.screenshot),
     ];
 }

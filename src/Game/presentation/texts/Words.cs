@@ -74,9 +74,63 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // desktop: actions, the settings window's pages, key names
+    public const int action_forward = 66;
+    public const int action_back = 67;
+    public const int action_left = 68;
+    public const int action_right = 69;
+    public const int action_fire = 70;
+    public const int action_scope = 71;
+    public const int action_reload = 72;
+    public const int action_next_weapon = 73;
+    public const int action_use = 74;
+    public const int action_heal = 75;
+    public const int action_map = 76;
+    public const int action_shop = 77;
+    public const int action_leaderboard = 78;
+    public const int action_pause = 79;
+    public const int action_quicksave = 80;
+    public const int action_quickload = 81;
+    public const int action_screenshot = 82;
+    public const int tab_controls = 83;
+    public const int tab_video = 84;
+    public const int tab_audio = 85;
+    public const int tab_game = 86;
+    public const int invert_y = 87;
+    public const int field_of_view = 88;
+    public const int pad_sensitivity = 89;
+    public const int pad_invert_y = 90;
+    public const int press_a_key = 91;
+    public const int reset_defaults = 92;
+    public const int window_mode = 93;
+    public const int windowed = 94;
+    public const int borderless = 95;
+    public const int fullscreen = 96;
+    public const int window_size = 97;
+    public const int vsync = 98;
+    public const int frame_cap = 99;
+    public const int unlimited = 100;
+    public const int ui_scale = 101;
+    public const int show_fps = 102;
+    public const int master_volume = 103;
+    public const int music_volume = 104;
+    public const int effects_volume = 105;
+    public const int voice_volume = 106;
+    public const int mute_unfocused = 107;
+    public const int language = 108;
+    public const int help_tips = 109;
+    public const int quit_to_desktop = 110;
+    public const int screenshot_saved = 111;
+    public const int key_column = 112;
+    public const int pad_column = 113;
+    public const int language_name = 114;
+    public const int space_key = 115;
+    public const int mouse_left = 116;
+    public const int mouse_right = 117;
+    public const int mouse_middle = 118;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 66;
+    public const int count = 119;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)

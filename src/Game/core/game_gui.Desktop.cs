@@ -1,0 +1,113 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+// The desktop's keys of the game manager, read through the player's bindings (GameActions): pause, map, health
+// kit, shop, leaderboard, quicksave and quickload, the screenshot; and the development run's keys.
+public partial class game_gui
+{
+    /// <summary>The bindings of every action, read from the settings store over the defaults.</summary>
+    public void LoadBindings()
+    {
+        Input.bindings.Register(GameActions.all.Select(a => a.action));
+        Input.bindings.Load(PlayerPrefs, Debug);
+    }
+
+    /// <summary>
+    /// Pause (Esc or the pad's Start) opens and closes the pause window; in play the bound keys open the map, use a
+    /// health kit, open the shop and the leaderboard, quicksave and quickload. The screenshot key works in every run.
+    /// </summary>
+    void DesktopKeys()
+    {
+        if (runtime.platform.touchControls) return;
+        if (Input.GetActionDown(GameActions.screenshot)) Screenshot();
+        if (runtime.ui.isTyping) return;
+        if (Input.GetActionDown(GameActions.pause) && !PauseKeyTakenByWindow())
+        {
+            if (state == "game" && !HelpShown()) Pause();
+            else if (state == "pause") Resume();
+        }
+        if (state != "game" || HelpShown()) return;
+        if (Input.GetActionDown(GameActions.map))
+        {
+            if (map is not null && map.activeSelf) CloseMap(); else OpenMap();
+        }
+        if (Input.GetActionDown(GameActions.heal) && health_kits > 0) UseHealthKit();
+        if (Input.GetActionDown(GameActions.shop))
+        {
+            if (shop_window is not null && shop_window.activeSelf) CloseShop(); else OpenShop();
+        }
+        if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
+        if (Input.GetActionDown(GameActions.quicksave)) SendMessage("QuickSave");
+        if (Input.GetActionDown(GameActions.quickload)) SendMessage("QuickLoad");
+    }
+
+    /// <summary>Seam for windows that answer the pause key themselves (the settings window goes back a page).</summary>
+    partial void PauseKeyTaken(ref bool taken);
+
+    bool PauseKeyTakenByWindow()
+    {
+        bool taken = false;
+        PauseKeyTaken(ref taken);
+        return taken;
+    }
+
+    bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
+
+    /// <summary>The developers' keys, off every default binding: F1 +100 money, F2 +50 experience, F3 a health kit, F4 a car key, F10 a flag.</summary>
+    void DevelopmentKeys()
+    {
+        var keys = GameActions.development_keys;
+        if (Input.GetKeyDown(keys[0])) AddMoney(100, false);
+        if (Input.GetKeyDown(keys[1])) AddExperiense(50, false);
+        if (Input.GetKeyDown(keys[2])) AddHealthKit(1);
+        if (Input.GetKeyDown(keys[3])) GetKey(KeyType.car);
+        if (Input.GetKeyDown(keys[4])) AddFlag(false, "dev_flag_" + Num(taken_flags_count));
+    }
+
+    // ---- screenshots ----
+
+    /// <summary>Where the last screenshot went (null before the first, or when none could be taken).</summary>
+    public string? last_screenshot;
+
+    /// <summary>
+    /// The screenshot key: the last drawn frame, interface included, as a PNG in the data folder's "screenshots"
+    /// named by the date and time, and a notification. A run without a picture (headless) says so in the log.
+    /// </summary>
+    public void Screenshot()
+    {
+        var window = runtime.window;
+        string dir = Path.Combine(runtime.platform.dataFolder, "screenshots");
+        string path = FreeScreenshotName(dir, runtime.platform.clock.Now);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            if (window is null || !window.SaveScreenshot(path))
+            {
+                Debug.Warn("screenshot: this run has no picture to save");
+                last_screenshot = null;
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Warn($"screenshot: cannot write {path}: {e.Message}");
+            last_screenshot = null;
+            return;
+        }
+        last_screenshot = path;
+        Debug.Info("screenshot written: " + path);
+        Notify(SendedEventType.screenshot, 0);
+        PlaySound(click_sound);
+    }
+
+    /// <summary>"2026-05-01_14-03-27.png", with "-2", "-3" … when that second already has one.</summary>
+    public static string FreeScreenshotName(string dir, DateTime now)
+    {
+        string stem = now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, stem + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ".png");
+        return path;
+    }
+}
