@@ -244,9 +244,14 @@ internal static class GameWindows
         var text = UIFactory.Label(back.transform, "Text", "", 22, Vector2.Zero, Vector2.One, new Vector2(30, 14), new Vector2(-160, -60), TextAnchor.UpperLeft);
         text.lineSpacing = 1.1f;
         var next = WordButton(back.transform, "next", Words.next, BottomRight, new Vector2(-100, 40), new Vector2(160, 50), UITheme.secondary, Color.Hex(0x07211E), 20);
+        // how to go on: the help panel writes the desktop's or the phone's line here
+        UIFactory.Label(back.transform, "continue", "", 17, BottomLeft, BottomRight, new Vector2(-50, 40), new Vector2(-320, 30), TextAnchor.MiddleLeft,
+            color: UITheme.textMuted).shadow = false;
         panel.gameObject.SetActive(false);
         var h = holder.gameObject.AddComponent(new helps());
         next.onClick.AddListener(h.NextHelp);
+        // a click anywhere on the panel turns the page as well
+        panel.gameObject.AddComponent(new EventTrigger()).onPointerClick.AddListener(_ => h.NextHelp());
         holder.transform.SetParent(root, false);
     }
 }

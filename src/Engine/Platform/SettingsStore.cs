@@ -6,15 +6,19 @@ namespace Engine;
 
 /// <summary>
 /// The persistent key-value store of integers, floats and strings. Kept as JSON in the data folder and
-/// replaced atomically on every change. A file that cannot be read is moved aside as ".bad", logged, and
-/// the store starts empty: never a crash, never a silent overwrite of the broken file. A single value of the
-/// wrong kind in a readable file is dropped with a log line and the others are kept. What a value is used for
-/// is read through <see cref="ReadFloat"/>, <see cref="ReadInt"/>, <see cref="ReadBool"/> and
-/// <see cref="ReadString"/>, which give the default (and say so in the log) for a value that is missing, of the
-/// wrong kind, not finite or out of its range.
+/// replaced atomically on every change. A file that cannot be read (or is larger than any settings file can
+/// be) is moved aside as ".bad" (a further one as ".bad.2", ".bad.3", ...), logged, and the store starts
+/// empty: never a crash, never a silent overwrite of a broken file. A single value of the wrong kind in a
+/// readable file is dropped with a log line and the others are kept. What a value is used for is read through
+/// <see cref="ReadFloat"/>, <see cref="ReadInt"/>, <see cref="ReadBool"/> and <see cref="ReadString"/>, which
+/// give the default (and say so in the log) for a value that is missing, of the wrong kind, not finite or out
+/// of its range.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A settings file is a few kilobytes; one larger than this is not read.</summary>
+    public const int MaxFileLength = 1024 * 1024;
+
     readonly string _path;
     readonly Log _log;
     readonly Dictionary<string, int> _ints = new();
@@ -122,9 +126,12 @@ public sealed class SettingsStore
 
     void Load()
     {
+        AtomicFile.RemoveStaleTemporaries(_path);
         if (!File.Exists(_path)) return;
         try
         {
+            long length = new FileInfo(_path).Length;
+            if (length > MaxFileLength) throw new InvalidDataException($"the file is {length} bytes, more than settings can be");
             var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             foreach (var (k, v) in Section(root, "int")) Keep(k, "int", v, () => _ints[k] = v.GetValue<int>());
@@ -133,13 +140,12 @@ public sealed class SettingsStore
             foreach (var (k, _) in root)
                 if (k is not ("int" or "float" or "string")) _log.Warn($"settings: {_path} has an unknown section \"{k}\"; ignored");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
         {
             _ints.Clear(); _floats.Clear(); _strings.Clear();
-            string bad = _path + ".bad";
-            try { File.Move(_path, bad, overwrite: true); }
-            catch (Exception moveError) { _log.Warn($"settings: cannot move the broken file aside: {moveError.Message}"); }
-            _log.Warn($"settings: {_path} could not be read ({e.Message}); kept it as {bad} and started with defaults");
+            string? bad = KeepAside(_path, out string? moveError);
+            if (bad is null) _log.Warn($"settings: cannot move the broken file aside: {moveError}");
+            _log.Warn($"settings: {_path} could not be read ({e.Message}); " + (bad is null ? "" : $"kept it as {bad} and ") + "started with defaults");
         }
     }
 
@@ -157,6 +163,30 @@ public sealed class SettingsStore
     {
         var text = v.ToJsonString();
         return text.Length <= 40 ? text : text[..40] + "…";
+    }
+
+    /// <summary>Moves a broken file to the first free "FILE.bad", "FILE.bad.2", ... name, so no earlier one is overwritten.</summary>
+    static string? KeepAside(string path, out string? error)
+    {
+        error = null;
+        for (int n = 1; n <= 1000; n++)
+        {
+            string bad = n == 1 ? path + ".bad" : path + ".bad." + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(bad) || Directory.Exists(bad)) continue;
+            try
+            {
+                File.Move(path, bad, overwrite: false);
+                return bad;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (File.Exists(bad)) continue;
+                error = e.Message;
+                return null;
+            }
+        }
+        error = "every name up to .bad.1000 is taken";
+        return null;
     }
 
     // JSON has no NaN or infinities: those are kept as the strings "NaN", "Infinity" and "-Infinity"
@@ -232,6 +262,44 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Deletes the temporary files beside <paramref name="path"/> that runs which were killed left behind: those of
+    /// this process (none is being written when this runs) and those of processes that are gone.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        string prefix = "." + Path.GetFileName(path) + ".";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                var parts = Path.GetFileName(file)[prefix.Length..].Split('.');
+                if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid != Environment.ProcessId && ProcessRuns(pid)) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    static bool ProcessRuns(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     static string TempName(string path) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");

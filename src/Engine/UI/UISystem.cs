@@ -203,6 +203,29 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Every text a player can see now, in drawing order: active and enabled, not empty, and not faded out by its
+    /// colour or the canvas groups above it. Each comes with its path from the canvas ("game_gui/game/dead/title").
+    /// </summary>
+    public List<VisibleText> VisibleTexts()
+    {
+        var found = new List<VisibleText>();
+        SortCanvases();
+        foreach (var canvas in _sorted) CollectTexts(canvas.gameObject, canvas.gameObject.name, 1f, found);
+        return found;
+    }
+
+    static void CollectTexts(GameObject go, string path, float alpha, List<VisibleText> found)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.components)
+            if (c is CanvasGroup g && g.enabled) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        if (alpha <= 0.001f) return;
+        foreach (var c in go.components)
+            if (c is Text t && t.enabled && t.text.Length > 0 && t.color.a * alpha > 0.01f) found.Add(new VisibleText(path, t.text));
+        foreach (var child in go.transform.children) CollectTexts(child.gameObject, path + "/" + child.gameObject.name, alpha, found);
+    }
+
     /// <summary>True when the mouse (-1) or the finger with this id is over an element that catches the pointer.</summary>
     public bool IsPointerOverGameObject(int pointerId = -1)
     {
@@ -402,3 +425,6 @@ internal interface ILayoutController
 {
     void Arrange();
 }
+
+/// <summary>A text on screen and the path of its element from its canvas.</summary>
+public readonly record struct VisibleText(string path, string text);

@@ -39,8 +39,8 @@ public partial class game_gui
             if (shop_window is not null && shop_window.activeSelf) CloseShop(); else OpenShop();
         }
         if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
-        if (Input.GetActionDown(GameActions.quicksave)) SendMessage("QuickSave");
-        if (Input.GetActionDown(GameActions.quickload)) SendMessage("QuickLoad");
+        if (Input.GetActionDown(GameActions.quicksave)) QuickSave();
+        if (Input.GetActionDown(GameActions.quickload)) QuickLoad();
     }
 
     /// <summary>Seam for windows that answer the pause key themselves (the settings window goes back a page).</summary>

@@ -289,6 +289,7 @@ public partial class game_gui
     /// <summary>An outpost's last defender died; <paramref name="a"/> tells whether its alarm was raised.</summary>
     public void OutpostClered(bool a)
     {
+        outposts_cleared++;
         Notify(a ? SendedEventType.outpost : SendedEventType.outpost_undetected, 0);
         PlaySound(safehouse_unlock_sound);
     }

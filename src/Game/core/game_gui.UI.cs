@@ -295,12 +295,15 @@ public partial class game_gui
 
     // ---- health ----
 
-    /// <summary>Shows health <paramref name="h"/>: the number, the hurt overlay and the heal or video button when hurt.</summary>
+    /// <summary>
+    /// Shows health <paramref name="h"/>: the number, the hurt overlay and the heal or video button when hurt. A lethal
+    /// hit may leave the player's health below 0; the display never goes below 0 (nor the overlay past opaque).
+    /// </summary>
     public void SetHealth(int h)
     {
-        shown_health = h;
-        health_count.text = Num(h);
-        if (EngineObject.IsAlive(hirts_img)) hirts_img!.color = hirts_img.color.WithAlpha(1f - h / 100f);
+        shown_health = Math.Clamp(h, 0, 100);
+        health_count.text = Num(shown_health);
+        if (EngineObject.IsAlive(hirts_img)) hirts_img!.color = hirts_img.color.WithAlpha(1f - shown_health / 100f);
         if (h >= 100) return;
         if (health_kits > 0) Hud.Show(health_kit_button, true);
         if (health_kits == 0) Hud.Show(health_kit_ads_button, true);

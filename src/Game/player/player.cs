@@ -177,11 +177,14 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- ground and water ----
 
-    /// <summary>A sphere of 0.5 cast 0.2 down from the feet; the first frame it finds ground is a landing.</summary>
+    /// <summary>
+    /// A sphere of 0.5 cast 0.2 down from the feet; the first frame it finds ground is a landing. Trigger volumes
+    /// (the water zone's surface, pickups, tip zones) are not ground.
+    /// </summary>
     public void CheckGround()
     {
         var from = ground_ray is not null ? ground_ray.transform.position : transform.position;
-        if (Physics.SphereCast(from, 0.5f, -Vector3.UnitY, 0.2f))
+        if (Physics.SphereCast(from, 0.5f, -Vector3.UnitY, 0.2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
             if (!grounded)
             {

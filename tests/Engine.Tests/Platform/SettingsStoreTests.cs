@@ -125,6 +125,50 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void Every_broken_file_is_kept_beside_the_earlier_ones()
+    {
+        var path = TempFile();
+        foreach (var text in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(path, text);
+            _ = new SettingsStore(path, QuietLog());
+        }
+        Assert.Equal("first", File.ReadAllText(path + ".bad"));
+        Assert.Equal("second", File.ReadAllText(path + ".bad.2"));
+        Assert.Equal("third", File.ReadAllText(path + ".bad.3"));
+    }
+
+    [Fact]
+    public void A_file_larger_than_settings_can_be_is_not_read_but_kept_aside()
+    {
+        var path = TempFile();
+        using (var fs = File.Create(path))
+        {
+            fs.Write("{\"int\": {\"Sesion\": 4}, \"string\": {\"pad\": \""u8);
+            fs.SetLength(SettingsStore.MaxFileLength + 10);
+        }
+        var log = QuietLog();
+        var s = new SettingsStore(path, log);
+        Assert.False(s.HasKey("Sesion"));
+        Assert.Equal(SettingsStore.MaxFileLength + 10, new FileInfo(path + ".bad").Length);
+        Assert.Contains(log.recent, l => l.Contains("more than settings can be"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_killed_runs_are_removed_when_the_store_opens()
+    {
+        var path = TempFile();
+        string dir = Path.GetDirectoryName(path)!;
+        string gone = Path.Combine(dir, ".settings.json.2147483647.0123abcd.tmp");
+        string live = Path.Combine(dir, ".settings.json.1.0123abcd.tmp");
+        File.WriteAllText(gone, "{}");
+        File.WriteAllText(live, "{}");
+        _ = new SettingsStore(path, QuietLog());
+        Assert.False(File.Exists(gone));
+        Assert.True(File.Exists(live));
+    }
+
+    [Fact]
     public void Invalid_bytes_in_the_file_are_recovered_like_bad_text()
     {
         var path = TempFile();

@@ -58,21 +58,19 @@ public class DesktopSettingsTests
     }
 
     [Fact]
-    public void Each_volume_scales_its_own_sounds_and_the_window_in_the_background_mutes_and_pauses()
+    public void Each_volume_scales_its_own_group_and_the_window_in_the_background_mutes_and_pauses()
     {
         using var play = new GamePlay();
         var audio = (HeadlessAudio)play.rt.audioDevice;
-        var music = play.rt.FindObjectOfType<music_system>()!.GetComponent<AudioSource>()!;
-        HeadlessVoice MusicVoice() => audio.voices.First(v => v.loop && v.clip == audio.history.First(h => h.loop).clip);
-        float full = MusicVoice().volume;
-        Assert.True(full > 0f);
-        Assert.Equal(AudioBus.Music, music.bus);
+        var mixer = audio.mixer;
+        Assert.Contains(audio.voices, v => v.loop && v.bus == AudioBus.Music); // the island's music plays in its group
 
         play.gui.SetMusicVolume(40);
         play.gui.SetEffectsVolume(0);
+        play.gui.SetVoiceVolume(70);
         play.rt.Step();
-        Assert.Equal(full * 0.4f, MusicVoice().volume, 3);
-        // a shot is an effect: silent now
+        Assert.Equal((0.4f, 0f, 0.7f, 1f), (mixer.GetBusGain(AudioBus.Music), mixer.GetBusGain(AudioBus.Effects), mixer.GetBusGain(AudioBus.Voice), mixer.masterGain));
+        // a shot is an effect: it plays in the silenced group
         play.rt.RunFor(2f); // the gun is drawn
         int heard = audio.history.Count, bullets = play.player.cur_weapon!.bullets_in_cage;
         play.Click(new Vector2(640, 360));
@@ -80,21 +78,23 @@ public class DesktopSettingsTests
         Assert.True(play.player.cur_weapon!.bullets_in_cage < bullets, "the click fired");
         var shots = audio.history.Skip(heard).Where(v => !v.loop).ToList();
         Assert.NotEmpty(shots);
-        Assert.All(shots, v => Assert.Equal(0f, v.volume));
+        Assert.All(shots, v => Assert.Equal(AudioBus.Effects, v.bus));
 
         play.gui.SetMasterVolume(50);
         play.rt.Step();
-        Assert.Equal(full * 0.4f * 0.5f, MusicVoice().volume, 3);
+        Assert.Equal(0.5f, mixer.masterGain, 3);
+        var s = Settings(play);
+        Assert.Equal((50, 40, 0, 70), ((int)s["master_volume"]!, (int)s["music_volume"]!, (int)s["effects_volume"]!, (int)s["voice_volume"]!));
 
         play.Focus(false);
         play.rt.Step();
-        var s = Settings(play);
-        Assert.Equal(0f, (float)s["applied_master_volume"]!);
+        Assert.Equal(0f, (float)Settings(play)["applied_master_volume"]!);
+        Assert.Equal(0f, mixer.masterGain);
         Assert.Equal("pause", play.gui.state);
         Assert.False((bool)play.Dump()["input"]!["cursor_locked"]!);
         play.Focus(true);
         play.rt.Step();
-        Assert.Equal(0.5f, (float)Settings(play)["applied_master_volume"]!, 3);
+        Assert.Equal(0.5f, mixer.masterGain, 3);
         Assert.Equal("pause", play.gui.state); // back to the pause window, not straight into the fight
     }
 

@@ -74,63 +74,79 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // the help panel's continue line
+    public const int tip_continue = 66;
+    public const int tip_continue_touch = 67;
+
+    // saving
+    public const int saving_fails = 68;
+    public const int saving_works = 69;
+    public const int quick_saved = 70;
+    public const int quick_save_failed = 71;
+    public const int quick_loaded = 72;
+    public const int quick_load_failed = 73;
+    public const int no_quick_save = 74;
+
+    // world
+    public const int press = 75;
+
     // desktop: actions, the settings window's pages, key names
-    public const int action_forward = 66;
-    public const int action_back = 67;
-    public const int action_left = 68;
-    public const int action_right = 69;
-    public const int action_fire = 70;
-    public const int action_scope = 71;
-    public const int action_reload = 72;
-    public const int action_next_weapon = 73;
-    public const int action_use = 74;
-    public const int action_heal = 75;
-    public const int action_map = 76;
-    public const int action_shop = 77;
-    public const int action_leaderboard = 78;
-    public const int action_pause = 79;
-    public const int action_quicksave = 80;
-    public const int action_quickload = 81;
-    public const int action_screenshot = 82;
-    public const int tab_controls = 83;
-    public const int tab_video = 84;
-    public const int tab_audio = 85;
-    public const int tab_game = 86;
-    public const int invert_y = 87;
-    public const int field_of_view = 88;
-    public const int pad_sensitivity = 89;
-    public const int pad_invert_y = 90;
-    public const int press_a_key = 91;
-    public const int reset_defaults = 92;
-    public const int window_mode = 93;
-    public const int windowed = 94;
-    public const int borderless = 95;
-    public const int fullscreen = 96;
-    public const int window_size = 97;
-    public const int vsync = 98;
-    public const int frame_cap = 99;
-    public const int unlimited = 100;
-    public const int ui_scale = 101;
-    public const int show_fps = 102;
-    public const int master_volume = 103;
-    public const int music_volume = 104;
-    public const int effects_volume = 105;
-    public const int voice_volume = 106;
-    public const int mute_unfocused = 107;
-    public const int language = 108;
-    public const int help_tips = 109;
-    public const int quit_to_desktop = 110;
-    public const int screenshot_saved = 111;
-    public const int key_column = 112;
-    public const int pad_column = 113;
-    public const int language_name = 114;
-    public const int space_key = 115;
-    public const int mouse_left = 116;
-    public const int mouse_right = 117;
-    public const int mouse_middle = 118;
+    public const int action_forward = 76;
+    public const int action_back = 77;
+    public const int action_left = 78;
+    public const int action_right = 79;
+    public const int action_fire = 80;
+    public const int action_scope = 81;
+    public const int action_reload = 82;
+    public const int action_next_weapon = 83;
+    public const int action_use = 84;
+    public const int action_heal = 85;
+    public const int action_map = 86;
+    public const int action_shop = 87;
+    public const int action_leaderboard = 88;
+    public const int action_pause = 89;
+    public const int action_quicksave = 90;
+    public const int action_quickload = 91;
+    public const int action_screenshot = 92;
+    public const int tab_controls = 93;
+    public const int tab_video = 94;
+    public const int tab_audio = 95;
+    public const int tab_game = 96;
+    public const int invert_y = 97;
+    public const int field_of_view = 98;
+    public const int pad_sensitivity = 99;
+    public const int pad_invert_y = 100;
+    public const int press_a_key = 101;
+    public const int reset_defaults = 102;
+    public const int window_mode = 103;
+    public const int windowed = 104;
+    public const int borderless = 105;
+    public const int fullscreen = 106;
+    public const int window_size = 107;
+    public const int vsync = 108;
+    public const int frame_cap = 109;
+    public const int unlimited = 110;
+    public const int ui_scale = 111;
+    public const int show_fps = 112;
+    public const int master_volume = 113;
+    public const int music_volume = 114;
+    public const int effects_volume = 115;
+    public const int voice_volume = 116;
+    public const int mute_unfocused = 117;
+    public const int language = 118;
+    public const int help_tips = 119;
+    public const int quit_to_desktop = 120;
+    public const int screenshot_saved = 121;
+    public const int key_column = 122;
+    public const int pad_column = 123;
+    public const int language_name = 124;
+    public const int space_key = 125;
+    public const int mouse_left = 126;
+    public const int mouse_right = 127;
+    public const int mouse_middle = 128;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 119;
+    public const int count = 129;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
