@@ -31,6 +31,8 @@ public static class GameUI
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
         GameKeyHints.AddTo(root);

@@ -25,6 +25,59 @@ public partial class game_gui
         ApplyAudioSettings();
         ApplyGameSettings();
         runtime.stateProviders.Register("settings", DumpSettings);
+        options_root = Hud.Element(transform, "options");
+        options = options_root?.GetComponent<options_window>();
+        runtime.quitting += FlushBeforeQuit;
+    }
+
+    // ---- the settings window and quitting ----
+
+    /// <summary>The settings window "options" (pages of controls, video, audio and game) and its component.</summary>
+    public GameObject? options_root;
+    public options_window? options;
+
+    /// <summary>The pause window's "Settings" button: the settings window in its place.</summary>
+    public void OpenOptions()
+    {
+        Hud.Show(settings_window, false);
+        Hud.Show(options_root, true);
+        PlaySound(click_sound);
+    }
+
+    /// <summary>The settings window's back button (or Esc): back to the pause window, its own controls showing the values now.</summary>
+    public void CloseOptions()
+    {
+        Hud.Show(options_root, false);
+        if (state == "pause") Hud.Show(settings_window, true);
+        sensetivity_slider?.SetValueWithoutNotify(controls?.look_sensetivity ?? GameSettings.sens_default);
+        autoshoot_toggle?.SetIsOnWithoutNotify(controls?.autoshoot ?? true);
+        PlaySound(click_sound);
+    }
+
+    partial void PauseKeyTaken(ref bool taken)
+    {
+        if (options is not null && options.TakesPauseKey()) taken = true;
+        else if (options_root is not null && options_root.activeInHierarchy)
+        {
+            CloseOptions();
+            taken = true;
+        }
+    }
+
+    /// <summary>The pause window's "Quit to desktop": the automatic slot is written out, then the game ends.</summary>
+    public void QuitToDesktop()
+    {
+        PlaySound(click_sound);
+        runtime.Quit();
+    }
+
+    /// <summary>However the player leaves (the quit button, the window's close button), the automatic slot is written first.</summary>
+    void FlushBeforeQuit()
+    {
+        if (!EngineObject.IsAlive(this) || !save_on_bullets) return;
+        var result = SaveWorld("save", false);
+        FlushSaves();
+        Debug.Info(result.ok ? "quitting: the automatic slot is written" : $"quitting: the automatic slot could not be written ({result.message})");
     }
 
     // ---- controls ----

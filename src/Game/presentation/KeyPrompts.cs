@@ -13,7 +13,12 @@ public static class KeyPrompts
     public static string Of(InputAction a, Input input, localizator? loc)
     {
         if (input.lastInputFromPad && input.bindings.PadOf(a) != PadButton.None) return KeyNames.Of(input.bindings.PadOf(a));
-        var k = input.bindings.KeyOf(a);
+        return KeyLabel(input.bindings.KeyOf(a), loc);
+    }
+
+    /// <summary>A key's name on a prompt, the mouse buttons and Space in the player's language.</summary>
+    public static string KeyLabel(KeyCode k, localizator? loc)
+    {
         int word = k switch
         {
             KeyCode.Space => Words.space_key,
