@@ -25,7 +25,7 @@ public sealed class RaylibInput : IInputSource
     readonly Dictionary<int, Vector2> _touchesNow = new();
     Vector2 _mouse;
     bool _first = true;
-    bool _focused = true;
+    bool _focused = true, _seenFocus;
     readonly bool[] _pad = new bool[(int)PadButton.Count];
     readonly float[] _axes = new float[(int)PadAxis.Count];
 
@@ -87,7 +87,9 @@ public sealed class RaylibInput : IInputSource
     void PollFocus(List<InputEvent> into)
     {
         bool now = IsWindowFocused();
-        if (now == _focused) return;
+        // a new window may wait a moment for the desktop to focus it: that is no loss of focus
+        if (now) _seenFocus = true;
+        if (!_seenFocus || now == _focused) return;
         _focused = now;
         into.Add(InputEvent.Focus(now));
     }
