@@ -60,10 +60,14 @@ public sealed class UISystem
     /// <summary>True while a text field has the focus: keyboard shortcuts should wait.</summary>
     public bool isTyping => currentSelectedGameObject is { } go && !go.isDestroyed && go.GetComponent<InputField>() is { isFocused: true };
 
+    /// <summary>Menus driven with the game pad's d-pad and A.</summary>
+    public readonly PadNavigation pad;
+
     internal UISystem(Runtime rt)
     {
         _rt = rt;
         fonts = new UIFonts(rt);
+        pad = new PadNavigation(rt);
     }
 
     /// <summary>Width of a text in UI units at a size (the renderer's measure; font metrics scale linearly).</summary>
@@ -87,6 +91,7 @@ public sealed class UISystem
     {
         Walk(draw: false);
         RoutePointers();
+        pad.Step();
     }
 
     /// <summary>Draws every active canvas after the 3D passes.</summary>
@@ -94,6 +99,7 @@ public sealed class UISystem
     {
         _ctx._renderer = r;
         Walk(draw: true);
+        pad.Draw(r);
     }
 
     // ---------------------------------------------------------------- walking the canvases

@@ -28,6 +28,7 @@ public partial class game_gui
             if (state == "game" && !HelpShown()) Pause();
             else if (state == "pause") Resume();
         }
+        if (Input.GetPadButtonDown(PadButton.B) && runtime.ui.pointerWindowOpen) PadBack();
         if (state != "game" || HelpShown()) return;
         if (Input.GetActionDown(GameActions.map))
         {
@@ -41,6 +42,17 @@ public partial class game_gui
         if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
         if (Input.GetActionDown(GameActions.quicksave)) QuickSave();
         if (Input.GetActionDown(GameActions.quickload)) QuickLoad();
+    }
+
+    /// <summary>The pad's B in a menu: back one window (the settings window to the pause window, the pause window to play, the map, shop or rate prompt closed).</summary>
+    void PadBack()
+    {
+        if (options is { capturing: not null }) return; // B is being bound
+        if (PauseKeyTakenByWindow()) return;
+        if (state == "pause") Resume();
+        else if (map is not null && map.activeSelf) CloseMap();
+        else if (shop_window is not null && shop_window.activeSelf) CloseShop();
+        else if (rate_wondow is not null && rate_wondow.activeSelf) RateCancel();
     }
 
     /// <summary>Seam for windows that answer the pause key themselves (the settings window goes back a page).</summary>

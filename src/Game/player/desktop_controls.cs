@@ -24,7 +24,7 @@ public class desktop_controls : MonoBehaviour
     {
         if (runtime.platform.touchControls || player_scr is null) return;
         if (player_scr.pause || player_scr.is_dead) return;
-        if (runtime.ui.isTyping) return;
+        if (runtime.ui.isTyping || runtime.ui.pointerWindowOpen) return; // keys and pad buttons then belong to the window
         if (Input.GetActionDown(GameActions.reload)) player_scr.ReloadButton();
         if (Input.GetActionDown(GameActions.next_weapon)) main_gui?.ChangeWeapon(false);
         if (Input.GetActionDown(GameActions.use)) Interact();

@@ -86,7 +86,7 @@ public class options_window : MonoBehaviour
         if (was) Refresh();
     }
 
-    /// <summary>True when the pause key of this frame was this window's (it cancelled a capture, or a capture is on).</summary>
+    /// <summary>True when the pause key (or the pad's B) of this frame was this window's: a capture is on, or ended this frame.</summary>
     public bool TakesPauseKey() => capturing is not null || _cancelFrame == Time.frameCount;
 
     /// <summary>Frame: a capture takes the next key or button; bindings changed elsewhere show at once.</summary>
@@ -108,7 +108,7 @@ public class options_window : MonoBehaviour
         if (capturing_pad)
         {
             for (var b = PadButton.None + 1; b < PadButton.Count; b++)
-                if (Input.GetPadButtonDown(b) && main is not null && main.RebindPad(a, b)) { EndCapture(); return; }
+                if (Input.GetPadButtonDown(b) && main is not null && main.RebindPad(a, b)) { _cancelFrame = Time.frameCount; EndCapture(); return; }
             return;
         }
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
@@ -116,6 +116,7 @@ public class options_window : MonoBehaviour
             if (!Input.GetKeyDown(k) || !Input.bindings.CanBind(k)) continue;
             main?.RebindKey(a, k);
             main?.PlaySound(main.click_sound);
+            _cancelFrame = Time.frameCount;
             EndCapture();
             return;
         }
