@@ -26,15 +26,20 @@ public static partial class DisplayProbe
         }
         try
         {
-            var d = XOpenDisplay(display);
-            if (d == IntPtr.Zero)
+            // a busy X server may turn a connection away for a moment: ask a few times before giving up
+            for (int attempt = 0; attempt < 4; attempt++)
             {
-                problem = $"cannot connect to the display '{display}'";
-                return false;
+                var d = XOpenDisplay(display);
+                if (d != IntPtr.Zero)
+                {
+                    XCloseDisplay(d);
+                    problem = "";
+                    return true;
+                }
+                Thread.Sleep(60);
             }
-            XCloseDisplay(d);
-            problem = "";
-            return true;
+            problem = $"cannot connect to the display '{display}'";
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -33,6 +33,7 @@ public sealed class RaylibWindow : IWindowHost
         RL.InitWindow(Math.Max(320, options.width), Math.Max(240, options.height), options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         RL.SetExitKey(RC.KeyboardKey.Null);
+        if (options.icon is { } icon) SetIcon(icon);
         RL.SetWindowMinSize(320, 240);
         // vsync may be ignored (virtual displays): pace the loop ourselves then, outside the frame's
         // measured work, so frame statistics show the work and not the wait
@@ -42,6 +43,13 @@ public sealed class RaylibWindow : IWindowHost
         Pace();
         RL.SetTargetFPS(0);
         if (options.fullscreen) fullscreen = true;
+    }
+
+    void SetIcon(ImageData icon)
+    {
+        var img = RL.LoadImageFromMemory(".png", icon.EncodePng());
+        if (img.Width > 0) RL.SetWindowIcon(img);
+        RL.UnloadImage(img);
     }
 
     /// <summary>The time a frame waits for: the display's refresh with vsync, the cap, whichever is longer.</summary>
