@@ -10,7 +10,7 @@ namespace Engine.Tests.Desktop;
 public class SettingsWindowDesktopTests
 {
     [DisplayFact]
-    public void In_a_real_window_the_settings_window_opens_from_the_pause_window_and_a_click_changes_a_setting()
+    public void In_a_real_window_the_settings_window_opens_from_the_pause_window_a_click_changes_a_setting_and_F12_takes_a_picture()
     {
         var dir = Path.Combine(Path.GetTempPath(), "outpost-island-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -21,7 +21,8 @@ public class SettingsWindowDesktopTests
         File.WriteAllText(script, string.Join("\n",
             "6.0 key tap Escape",
             $"6.6 mouse down left {P(options)}", "6.7 mouse up left",
-            $"7.4 mouse down left {P(invert)}", "7.5 mouse up left", ""));
+            $"7.4 mouse down left {P(invert)}", "7.5 mouse up left",
+            "8.0 key tap F12", ""));
         var dump = Path.Combine(dir, "state.json");
         var shot = Path.Combine(dir, "settings.png");
         try
@@ -38,6 +39,11 @@ public class SettingsWindowDesktopTests
             Assert.False((bool)state["input"]!["cursor_locked"]!);
             Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")))!["int"]!["InvertY"]!);
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot should be a picture of the window");
+            // the screenshot key: a PNG named by the date and time in the data folder's screenshots
+            var taken = Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png");
+            Assert.Single(taken);
+            Assert.Matches(@"\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.png$", taken[0]);
+            Assert.True(new FileInfo(taken[0]).Length > 10_000);
         }
         finally
         {
