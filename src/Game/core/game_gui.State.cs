@@ -27,6 +27,7 @@ public partial class game_gui
         if (Shown(no_loads_window)) return "no_saves";
         if (Shown(save_window)) return "save_dialog";
         if (Shown(load_window)) return "load_dialog";
+        if (Shown(options_root)) return "settings";
         if (state == "pause") return "pause";
         if (HelpShown()) return "tip";
         if (Shown(rate_wondow)) return "rate";
