@@ -37,8 +37,12 @@ public static class DesktopHost
     {
         if (!HasDisplay()) throw new NoDisplayException();
         // raylib crashes the process when the X server does not answer: ask Xlib first
-        if (!DisplayProbe.CanOpenWindow(out var problem)) throw new PlatformNotSupportedException(problem);
-        var window = new RaylibWindow(options);
+        RaylibWindow window;
+        using (var held = DisplayProbe.Connect(out var problem, out bool ok))
+        {
+            if (!ok) throw new PlatformNotSupportedException(problem);
+            window = new RaylibWindow(options);
+        }
         var renderer = new RaylibRenderer(options.log);
         window.renderer = renderer;
         return new DesktopBackends

@@ -77,10 +77,10 @@ internal static class SettingsWindow
         layer.gameObject.SetActive(false);
     }
 
-    /// <summary>The frame-rate label in the top-left corner, shown while "Show frame rate" is on.</summary>
+    /// <summary>The frame-rate label in the bottom-left corner, shown while "Show frame rate" is on.</summary>
     public static void BuildFpsLabel(Transform root, game_gui gui)
     {
-        var t = Number(root, "fps", "", 15, TopLeft, TopLeft, new Vector2(50, -10), new Vector2(90, 20), TextAnchor.MiddleLeft, Health);
+        var t = Number(root, "fps", "", 15, BottomLeft, BottomLeft, new Vector2(60, 14), new Vector2(100, 20), TextAnchor.MiddleLeft, Health);
         t.gameObject.AddComponent(new FpsLabel { label = t });
         t.gameObject.SetActive(false);
         gui.fps_label = t.gameObject;
