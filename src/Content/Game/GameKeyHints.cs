@@ -19,6 +19,7 @@ internal static class GameKeyHints
         Cap(root, "game/interface/buttons/leaderboard", GameActions.leaderboard, BottomRight, corner, new Vector2(1, 0));
         Cap(root, "game/interface/buttons/map_button", GameActions.map, BottomRight, corner, new Vector2(1, 0));
         Cap(root, "game/interface/health/panel/use_kit", GameActions.heal, BottomRight, corner, new Vector2(1, 0));
+        Cap(root, "game/interface/health/panel/ads_kit", GameActions.heal, BottomRight, corner, new Vector2(1, 0));
         var inside = new Vector2(-14, 0);
         Cap(root, "game/player_control/enter_to_car/enter", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "game/player_control/enter_to_boat/enter", GameActions.use, Right, inside, new Vector2(1, 0.5f));

@@ -34,7 +34,11 @@ public partial class game_gui
         {
             if (map is not null && map.activeSelf) CloseMap(); else OpenMap();
         }
-        if (Input.GetActionDown(GameActions.heal) && health_kits > 0) UseHealthKit();
+        if (Input.GetActionDown(GameActions.heal))
+        {
+            if (health_kits > 0) UseHealthKit();
+            else if (health_kit_ads_button is not null && health_kit_ads_button.activeInHierarchy) GetHealthKitForADS(); // the kit for a video, as its button
+        }
         if (Input.GetActionDown(GameActions.shop))
         {
             if (shop_window is not null && shop_window.activeSelf) CloseShop(); else OpenShop();
