@@ -43,7 +43,7 @@ internal static class SettingsWindow
             trt.anchorMax = new Vector2((i + 1) / (float)tabWords.Length, 1);
             trt.sizeDelta = new Vector2(-10, 0);
             trt.anchoredPosition = Vector2.Zero;
-            if (tab.transform.Find("Text")?.GetComponent<Text>() is { } tt) { tt.resizeTextForBestFit = true; tt.resizeTextMinSize = 12; tt.resizeTextMaxSize = 19; }
+            if (tab.transform.Find("Text")?.GetComponent<Text>() is { } tt) { tt.resizeTextForBestFit = true; tt.resizeTextMinSize = 12; tt.resizeTextMaxSize = 19; tt.horizontalOverflow = HorizontalWrapMode.Overflow; }
             tab.onClick.AddListener(() => { win.ShowPage(page); gui.PlaySound(gui.click_sound); });
             tabImages[i] = tab.GetComponent<Image>()!;
         }
@@ -186,6 +186,7 @@ internal static class SettingsWindow
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 13;
         label.resizeTextMaxSize = 19;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow; // one line: a long label gets smaller, never wraps out of its row
         return row;
     }
 
@@ -225,6 +226,7 @@ internal static class SettingsWindow
         value.resizeTextForBestFit = true;
         value.resizeTextMinSize = 12;
         value.resizeTextMaxSize = 18;
+        value.horizontalOverflow = HorizontalWrapMode.Overflow;
         int shown = 0;
         void Step(int d)
         {
@@ -272,6 +274,7 @@ internal static class SettingsWindow
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 11;
         label.resizeTextMaxSize = 17;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
         rt.transform.SetParent(row, false);
         return b;
     }
