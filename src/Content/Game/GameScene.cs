@@ -19,6 +19,8 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
+        // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
+        var making = Task.Run(() => MakeSounds(rt.log));
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         scene.Add(new GameObject("texts")).AddComponent<localizator>();
         yield return 0.05f;
@@ -38,7 +40,7 @@ public static class GameScene
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
         yield return 0.55f;
 
-        var sounds = new Audio.GameSounds(rt.log);
+        var sounds = making.GetAwaiter().GetResult();
         AddMusic(scene, sounds);
         var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui);
         scene.Add(gui.gameObject);
@@ -54,6 +56,15 @@ public static class GameScene
         nav.agentRadius = 0.35f;
         rt.navigation.Bake(nav);
         yield return 1f;
+    }
+
+    /// <summary>Every effect, the music loops and the voice banks (the latter two are made on first use).</summary>
+    static Audio.GameSounds MakeSounds(Log log)
+    {
+        var sounds = new Audio.GameSounds(log);
+        _ = sounds.music;
+        _ = sounds.soldier_voices;
+        return sounds;
     }
 
     /// <summary>The player at the spawn point, with the touch controls when the phone routes are on.</summary>
@@ -74,7 +85,7 @@ public static class GameScene
     {
         var tracks = sounds.music;
         var go = new GameObject("music");
-        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true, bus = AudioBus.Music });
+        go.AddComponent(Audio.MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }

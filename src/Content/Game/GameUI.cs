@@ -14,7 +14,7 @@ public static class GameUI
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
-        root.gameObject.AddComponent(new AudioSource { playOnAwake = false, bus = AudioBus.Interface });
+        root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
         if (sounds is not null) SetSounds(gui, sounds);

@@ -53,7 +53,7 @@ public static class SoldierTemplate
         root.AddComponent(new character_squid { squid = setup.squid });
         root.AddComponent(new NavAgent { speed = 0.5f, radius = 0.35f, acceleration = 8f, angularSpeed = 360f });
         root.AddComponent(new Animator(SharedController));
-        root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 40f });
+        root.AddComponent(Audio.MixLevels.SoldierVoice());
         var sensor = root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         _ = sensor;
         AddBody(root);
@@ -129,7 +129,7 @@ public static class SoldierTemplate
             gun.transform.SetParent(mount, false);
             float length = type switch { WeaponType.gun => 0.22f, WeaponType.sniper => 1.0f, WeaponType.shootgun => 0.75f, _ => 0.8f };
             gun.AddComponent(new MeshRenderer(GunMesh(length), new Material(Color.white) { vertexColors = true }));
-            gun.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 80f });
+            gun.AddComponent(Audio.MixLevels.SoldierGun());
             gun.AddComponent(new weapon
             {
                 weapon_type = type,

@@ -116,25 +116,18 @@ public class player_weapon : MonoBehaviour
         player_scr?.ShootAnimation();
     }
 
+    // the random pitch belongs to the shot alone: the reload and draw sounds after it keep the source's own pitch
     void ShotSoundAndFlash()
     {
         if (use_silenser)
         {
-            if (aud is not null)
-            {
-                aud.pitch = Random.Range(0.9f, 1.1f);
-                aud.PlayOneShot(seliser_shoot_sound);
-            }
+            aud?.PlayOneShot(seliser_shoot_sound, 1f, Random.Range(0.9f, 1.1f));
             return;
         }
         if (muzzle_flash is null) return;
         var sp = shoot_point is not null ? shoot_point.transform : transform;
         Instantiate(muzzle_flash, sp.position, sp.rotation);
-        if (aud is not null)
-        {
-            aud.pitch = Random.Range(0.9f, 1.1f);
-            aud.PlayOneShot(shoot_sound);
-        }
+        aud?.PlayOneShot(shoot_sound, 1f, Random.Range(0.9f, 1.1f));
     }
 
     /// <summary>The rays of one shot from the main camera, with spread; one hit marker if any ray hit a soldier.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 using Game;
 
 namespace Game.Tests.Scenarios;
@@ -42,6 +43,23 @@ public class GameSceneScenarioTests
     }
 
     [Fact]
+    public void Every_sound_source_of_the_island_plays_in_its_mix_group()
+    {
+        using var rt = LoadGame();
+        var sources = rt.FindObjectsOfType<AudioSource>(includeInactive: true);
+        AudioBus Expected(AudioSource s) =>
+            s.GetComponent<music_system>() is not null ? AudioBus.Music
+            : s.GetComponent<game_gui>() is not null ? AudioBus.Interface
+            : s.GetComponent<ai>() is not null ? AudioBus.Voice // the soldier's own source says its lines
+            : AudioBus.Effects;
+        Assert.Contains(sources, s => s.bus == AudioBus.Music);
+        Assert.Contains(sources, s => s.bus == AudioBus.Interface);
+        Assert.Contains(sources, s => s.bus == AudioBus.Voice);
+        Assert.All(sources, s => Assert.True(s.bus == Expected(s), $"{s.gameObject.name}: {s.bus}, not {Expected(s)}"));
+        Assert.True(rt.FindObjectOfType<music_system>()!.aud!.isPlaying, "the ambient music plays from the start");
+    }
+
+    [Fact]
     public void A_player_who_walks_into_an_outpost_is_spotted_and_shot_at()
     {
         using var rt = LoadGame();
@@ -64,5 +82,11 @@ public class GameSceneScenarioTests
         }
         Assert.True(spotted, "the squad never went into the fight");
         Assert.True(p.health < healthBefore, "the soldiers should have hit the player");
+
+        // the fight brought the action music in; the ambient track faded out under it instead of stopping dead
+        var music = rt.FindObjectOfType<music_system>()!;
+        Assert.Equal(MusicState.loop, music.state);
+        var ambient = ((HeadlessAudio)rt.audioDevice).history.First(v => Math.Abs(v.length - music.amient_music!.length) < 1e-3f);
+        Assert.Equal(global::Content.Audio.MixLevels.MusicChangeFade, ambient.stopFade);
     }
 }
