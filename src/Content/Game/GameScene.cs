@@ -48,6 +48,7 @@ public static class GameScene
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
+        GameFirstCamp.Build(scene, data, sounds);
         World.GameWorld.Build(scene, data, sounds);
         yield return 0.85f;
 
@@ -90,13 +91,17 @@ public static class GameScene
         scene.Add(go);
     }
 
-    /// <summary>The player's spawn point: a flat spot on the lagoon's eastern shore. The player character is placed here.</summary>
+    /// <summary>
+    /// The player's spawn point: a flat spot on the lagoon's eastern shore, facing the first camp (the lagoon lies on
+    /// the left). The player character is placed here.
+    /// </summary>
     static Transform AddSpawn(Scene scene, TerrainData data)
     {
         var at = DemoIsland.FindFlatSpot(data, new RandomSource(Seed + 7), DemoIsland.LagoonCentre + new Vector2(DemoIsland.LagoonRadius + 30f, 40f), 30f, 8f, 2f);
         var go = new GameObject("player_spawn") { tag = "Respawn" };
         go.transform.position = at;
-        go.transform.rotation = Quat.Euler(0f, -100f, 0f);
+        var toCamp = GameLayout.FirstCamp - new Vector2(at.X, at.Z);
+        go.transform.rotation = Quat.Euler(0f, MathF.Atan2(toCamp.X, toCamp.Y) * Mathf.Rad2Deg, 0f);
         scene.Add(go);
         return go.transform;
     }

@@ -58,5 +58,8 @@ public static class GameUI
         gui.add_flag_sound = s.add_flag_sound;
         gui.go_to_armory_sound = s.go_to_armory_sound;
         gui.head_shoot_sound = s.head_shoot_sound;
+        gui.hit_sound = s.hit_sound;
+        gui.head_hit_sound = s.head_hit_sound;
+        gui.kill_sound = s.kill_sound;
     }
 }

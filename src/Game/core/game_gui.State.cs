@@ -46,7 +46,7 @@ public partial class game_gui
     {
         if (OpenScreen() != "game") return false;
         if (player_scr?.cur_weapon is { shoting: true }) return false;
-        return runtime.platform.touchControls || !Input.GetMouseButton(0);
+        return runtime.platform.touchControls || !Input.GetAction(GameActions.fire);
     }
 
     static bool Shown(GameObject? element) => EngineObject.IsAlive(element) && element!.activeInHierarchy;

@@ -133,6 +133,8 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
             bool aims = main_gui?.MouseAims() ?? true;
             rotate_input = DesktopLook(aims);
             MouseFireInput(aims);
+            // auto-shoot means the same with the mouse as on the phone; a held fire key or trigger fires whatever the aim rests on
+            if (aims && !Input.GetAction(GameActions.fire)) AutoshootCheck();
         }
         else
         {
@@ -260,11 +262,15 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- health ----
 
-    /// <summary>The message "AddDamage": hurt sound, hit direction when the hit has an owner, health, maybe death.</summary>
+    /// <summary>
+    /// The message "AddDamage": hurt sound, the hurt flash (with the hit direction when the hit has an owner),
+    /// health, maybe death.
+    /// </summary>
     public void AddDamage(Damage d)
     {
         if (is_dead || d is null) return;
         if (EngineObject.IsAlive(d.owner)) ShowHitDirection(d.owner!.transform.position);
+        else main_gui?.HurtFlash();
         PlayRandom(hirts_sounds);
         if (!unkilled) health -= d.count;
         main_gui?.SetHealth(health);

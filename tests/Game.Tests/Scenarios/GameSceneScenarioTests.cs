@@ -20,7 +20,7 @@ public class GameSceneScenarioTests
     }
 
     [Fact]
-    public void The_island_has_the_player_four_outposts_on_the_grid_and_the_manager()
+    public void The_island_has_the_player_four_outposts_and_the_first_camp_on_the_grid_and_the_manager()
     {
         using var rt = LoadGame();
         var p = rt.FindObjectOfType<player>();
@@ -29,13 +29,13 @@ public class GameSceneScenarioTests
         Assert.NotNull(rt.FindObjectOfType<music_system>());
         // outposts far from the player are switched off by their proximity groups
         var outposts = rt.FindObjectsOfType<outpost>(includeInactive: true);
-        Assert.Equal(4, outposts.Length);
+        Assert.Equal(5, outposts.Length);
         Assert.NotNull(rt.navigation.grid);
         var soldiers = rt.FindObjectsOfType<ai>(includeInactive: true);
-        Assert.InRange(soldiers.Length, 4 * 3, 4 * 6 + 4);
+        Assert.InRange(soldiers.Length, 5 * 3, 4 * 6 + 4 + 3);
         // squads of different outposts are different squads, none the player's
         var squads = soldiers.Select(s => s.GetMySquid()!.squid).Distinct().ToArray();
-        Assert.Equal(4, squads.Length);
+        Assert.Equal(5, squads.Length);
         Assert.DoesNotContain(p!.GetMySquid()!.squid, squads);
         // every soldier stands on walkable ground
         foreach (var s in soldiers.Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
