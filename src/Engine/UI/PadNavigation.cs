@@ -71,16 +71,21 @@ public sealed class PadNavigation
         foreach (var s in window.GetComponentsInChildren<Selectable>())
         {
             if (!s.isActiveAndEnabled || !s.IsInteractable()) continue;
-            var c = Centre(s);
-            var hit = _rt.ui.Raycast(c);
-            if (hit is null || !(hit.transform.IsChildOf(s.transform) || s.transform.IsChildOf(hit.transform))) continue;
+            // a control in a scrolling list counts while the list is in sight: the focus scrolls it into view
+            var scroll = s.GetComponentInParent<ScrollRect>();
+            var probe = scroll is not null ? scroll.transform : s.transform;
+            var at = scroll is not null ? CentreOf(RectTransform.Of(scroll.gameObject)) : Centre(s);
+            var hit = _rt.ui.Raycast(at);
+            if (hit is null || !(hit.transform.IsChildOf(probe) || probe.IsChildOf(hit.transform))) continue;
             _candidates.Add(s);
         }
     }
 
-    static Vector2 Centre(Selectable s)
+    static Vector2 Centre(Selectable s) => CentreOf(RectTransform.Of(s.gameObject));
+
+    static Vector2 CentreOf(RectTransform rt)
     {
-        var r = RectTransform.Of(s.gameObject).GetScreenRect();
+        var r = rt.GetScreenRect();
         return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
     }
 
@@ -112,10 +117,14 @@ public sealed class PadNavigation
         return best;
     }
 
-    /// <summary>The nearest control in the direction (window pixels, y down), counting sideways distance double.</summary>
+    /// <summary>
+    /// The nearest control in the direction (window pixels, y down): distance along it, plus double the sideways gap
+    /// between the two controls' edges (none when they overlap across the direction, as a wide slider under a button).
+    /// </summary>
     Selectable? Next(Selectable from, Vector2 dir)
     {
         var c = Centre(from);
+        var fr = RectTransform.Of(from.gameObject).GetScreenRect();
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in _candidates)
@@ -124,8 +133,11 @@ public sealed class PadNavigation
             var d = Centre(s) - c;
             float along = Vector2.Dot(d, dir);
             if (along <= 2f) continue;
-            float side = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + 2f * side;
+            var r = RectTransform.Of(s.gameObject).GetScreenRect();
+            float gap = dir.X == 0f
+                ? MathF.Max(0f, MathF.Max(r.x - fr.xMax, fr.x - r.xMax))
+                : MathF.Max(0f, MathF.Max(r.y - fr.yMax, fr.y - r.yMax));
+            float score = along + 2f * gap;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;

@@ -15,8 +15,9 @@ public partial class game_gui
     }
 
     /// <summary>
-    /// Pause (Esc or the pad's Start) opens and closes the pause window; in play the bound keys open the map, use a
-    /// health kit, open the shop and the leaderboard, quicksave and quickload. The screenshot key works in every run.
+    /// Pause (Esc or the pad's Start) closes the map or the shop, or opens and closes the pause window; in play the
+    /// bound keys open the map, use a health kit, quicksave and quickload (the shop's and the leaderboard's keys are
+    /// read with the service screens). The screenshot key works in every run.
     /// </summary>
     void DesktopKeys()
     {
@@ -25,25 +26,23 @@ public partial class game_gui
         if (runtime.ui.isTyping) return;
         if (Input.GetActionDown(GameActions.pause) && !PauseKeyTakenByWindow())
         {
-            if (state == "game" && !HelpShown()) Pause();
+            if (MapShown()) CloseMap();
+            else if (state == "game" && ShopShown()) CloseShop();
+            else if (state == "game" && !HelpShown()) Pause();
             else if (state == "pause") Resume();
         }
         if (Input.GetPadButtonDown(PadButton.B) && runtime.ui.pointerWindowOpen) PadBack();
         if (state != "game" || HelpShown()) return;
         if (Input.GetActionDown(GameActions.map))
         {
-            if (map is not null && map.activeSelf) CloseMap(); else OpenMap();
+            if (MapShown()) CloseMap(); else OpenMap();
         }
+        if (MapShown()) return;
         if (Input.GetActionDown(GameActions.heal))
         {
             if (health_kits > 0) UseHealthKit();
             else if (health_kit_ads_button is not null && health_kit_ads_button.activeInHierarchy) GetHealthKitForADS(); // the kit for a video, as its button
         }
-        if (Input.GetActionDown(GameActions.shop))
-        {
-            if (shop_window is not null && shop_window.activeSelf) CloseShop(); else OpenShop();
-        }
-        if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
         if (Input.GetActionDown(GameActions.quicksave)) QuickSave();
         if (Input.GetActionDown(GameActions.quickload)) QuickLoad();
     }
@@ -54,8 +53,8 @@ public partial class game_gui
         if (options is { capturing: not null }) return; // B is being bound
         if (PauseKeyTakenByWindow()) return;
         if (state == "pause") Resume();
-        else if (map is not null && map.activeSelf) CloseMap();
-        else if (shop_window is not null && shop_window.activeSelf) CloseShop();
+        else if (MapShown()) CloseMap();
+        else if (ShopShown()) CloseShop();
         else if (rate_wondow is not null && rate_wondow.activeSelf) RateCancel();
     }
 
@@ -71,7 +70,7 @@ public partial class game_gui
 
     bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
 
-    /// <summary>The developers' keys, off every default binding: F1 +100 money, F2 +50 experience, F3 a health kit, F4 a car key, F10 a flag.</summary>
+    /// <summary>The developers' keys, off every default binding: F1 +100 money, F2 +50 experience, F3 a health kit, F4 a car key, Insert a flag.</summary>
     void DevelopmentKeys()
     {
         var keys = GameActions.development_keys;

@@ -74,6 +74,8 @@ public partial class game_gui
     partial void OnStartUp()
     {
         FindInterface();
+        FindWeaponRoom();
+        RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
         LoadDesktopSettings();
@@ -152,7 +154,13 @@ public partial class game_gui
     /// <summary>Frame: the desktop keys, then (only in "game") the floating timer and the development keys.</summary>
     protected override void Update()
     {
-        DesktopKeys();
+        HoldWorldForOverlays();
+        if (!OverlayHasKeys())
+        {
+            DesktopKeys();
+            MenuDesktopKeys();
+        }
+        RoomFrame();
         FocusStep();
         ApplyCursorRule();
         if (state != "game") return;
@@ -171,6 +179,10 @@ public partial class game_gui
         floating_timer = 0f;
         if (player is Component c && EngineObject.IsAlive(c)) c.SendMessage("AddDamage", new Damage(500));
     }
+
+    bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
+
+    bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
 
     // ---- pause and the settings window ----
 
@@ -424,17 +436,17 @@ public partial class game_gui
 
     // ---- the shop's video offer ----
 
-    /// <summary>The rewarded-video offer's sku: 100 money.</summary>
-    public const string money_video_sku = "money_100";
+    /// <summary>The shop video's reward: 100 money ("free", granted as "free_money").</summary>
+    public const string money_video_sku = "free";
 
     /// <summary>
-    /// The shop's video button: asks the rewarded-video flow for 100 money; on a desktop build without one the
-    /// reward is given at once.
+    /// The shop's video button: asks the rewarded-video flow for 100 money; a run without the flow (a scene opened
+    /// on its own) gives the reward at once.
     /// </summary>
     public void ShopVideoMoney()
     {
+        if (Live.Of(bill) is not null) { TryBuy(money_video_sku, true); return; }
         PlaySound(click_sound);
-        if (Live.Of(bill) is { } b) { b.TrueBay(money_video_sku, true); return; }
         AddMoney(100, true);
         Hud.Show(shop_window, false);
     }

@@ -52,6 +52,8 @@ public class GamepadTests
         Assert.Equal("pause", play.gui.state);
 
         Press(play, PadButton.DpadDown);
+        Assert.Equal("rate", Focus(play)); // the first control from the top
+        Press(play, PadButton.DpadDown);
         Assert.Equal("sens", Focus(play));
         Press(play, PadButton.DpadDown);
         Assert.Equal("autoshoot", Focus(play));

@@ -52,5 +52,5 @@ public static class GameActions
     ];
 
     /// <summary>The development run's keys (money, experience, a kit, a car key, a flag): none of them is a default binding.</summary>
-    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F10];
+    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert];
 }
