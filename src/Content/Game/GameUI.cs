@@ -33,8 +33,11 @@ public static class GameUI
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
         root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
         KeyHints.Add(root);

@@ -15,9 +15,9 @@ public static class MenuKeys
     public const KeyCode close = KeyCode.Escape;
     /// <summary>Opens and closes the map.</summary>
     public const KeyCode map = KeyCode.M;
-    /// <summary>Opens the achievements screen (the leaderboard button).</summary>
+    /// <summary>Opens the achievements screen (the leaderboard button); the player's binding is <see cref="GameActions.leaderboard"/>.</summary>
     public const KeyCode leaderboard = KeyCode.L;
-    /// <summary>Opens and closes the shop.</summary>
+    /// <summary>Opens and closes the shop; the player's binding is <see cref="GameActions.shop"/>.</summary>
     public const KeyCode shop = KeyCode.B;
     /// <summary>Takes the video offer on screen.</summary>
     public const KeyCode offer_video = KeyCode.V;

@@ -61,12 +61,12 @@ public partial class game_gui
         }
     }
 
-    /// <summary>The desktop's keys of the service screens: L the achievements, B the shop, V the video offer on screen (F10 its next slot in a development run).</summary>
+    /// <summary>The desktop's keys of the service screens: the leaderboard (L) and shop (B) actions as bound, V the video offer on screen (F10 its next slot in a development run).</summary>
     void MenuDesktopKeys()
     {
         if (runtime.platform.touchControls || state != "game" || HelpShown() || MapShown()) return;
-        if (Input.GetKeyDown(MenuKeys.leaderboard)) OpenLeaderBoard();
-        if (Input.GetKeyDown(MenuKeys.shop))
+        if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
+        if (Input.GetActionDown(GameActions.shop))
         {
             if (ShopShown()) CloseShop(); else OpenShop();
         }
