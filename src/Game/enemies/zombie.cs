@@ -29,8 +29,8 @@ public class zombie : MonoBehaviour
     [NonSerialized] public GameObject? trow_position;
     [NonSerialized] public Rigidbody[] bodies = [];
 
-    /// <summary>The development run's key that drops every zombie (a tester's shortcut).</summary>
-    public const KeyCode kill_key = KeyCode.Space;
+    /// <summary>The development run's key that drops every zombie (a tester's shortcut; Space, the handbrake, is a player's key).</summary>
+    public const KeyCode kill_key = KeyCode.End;
     /// <summary>
     /// The agent stops this much short of <see cref="hit_dist"/>: stopping exactly at the striking distance would
     /// leave the zombie a hair too far to strike, walking on the spot.

@@ -19,9 +19,11 @@ public sealed class EnemyWorld : IDisposable
     public readonly SpyServices services;
     readonly BeastLooks _looks = new();
 
-    public EnemyWorld(int seed = 7, float size = 120f, bool withPlayer = true)
+    public EnemyWorld(int seed = 7, float size = 120f, bool withPlayer = true, bool developmentRun = false)
     {
-        rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, seed = seed, platform = Platform.ForTests() });
+        var platform = Platform.ForTests();
+        platform.isDevelopment = developmentRun;
+        rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, seed = seed, platform = platform });
         rt.physics.multiThreaded = false;
         foreach (var t in Enum.GetNames<HelpType>()) rt.settings.SetInt("Tip_" + t, 0);
         var src = NavGridSource.Flat(-size / 2f, -size / 2f, size, size, 0f, 0.5f);

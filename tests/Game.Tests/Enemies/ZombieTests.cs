@@ -135,4 +135,19 @@ public class ZombieTests
         w.Seconds(0.2f);
         Assert.True(up == null, "still flying after ten seconds");
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_development_key_drops_every_zombie_only_in_a_development_run(bool developmentRun, bool dropped)
+    {
+        using var w = new EnemyWorld(withPlayer: false, developmentRun: developmentRun);
+        var zombies = new[] { w.Zombie(new Vector3(-5f, 0f, 10f)), w.Zombie(new Vector3(5f, 0f, 10f)) };
+        w.rt.Step(1);
+        w.Key(zombie.kill_key, true);
+        w.rt.Step(2);
+        w.Key(zombie.kill_key, false);
+        w.rt.Step(1);
+        Assert.All(zombies, z => Assert.Equal(dropped, z.is_dead));
+    }
 }

@@ -51,6 +51,6 @@ public static class GameActions
         (screenshot, Words.action_screenshot),
     ];
 
-    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag): none of them is a default binding.</summary>
-    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert];
+    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag, every zombie dropped): none of them is a default binding.</summary>
+    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, zombie.kill_key];
 }
