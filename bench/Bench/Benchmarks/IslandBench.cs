@@ -84,7 +84,10 @@ public static class IslandBench
     }
 
     /// <summary>Every proximity group switched on for good, and every squad given an enemy that stands among it.</summary>
-    static void EverySoldierFighting(Runtime rt)
+    static void EverySoldierFighting(Runtime rt) => EverySquadFighting(rt);
+
+    /// <summary>Every proximity group switched on for good, every squad given an enemy among it; returns the soldiers.</summary>
+    public static ai[] EverySquadFighting(Runtime rt)
     {
         foreach (var g in rt.FindObjectsOfType<diastanse_activator>(includeInactive: true)) g.distanse = 1e6f;
         rt.Step(2);
@@ -101,6 +104,7 @@ public static class IslandBench
             foreach (var s in squad) s.AddNewEnemy(marker);
         }
         GiveEndlessAmmo(rt);
+        return soldiers;
     }
 
     static void GiveEndlessAmmo(Runtime rt)

@@ -23,7 +23,6 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (_registered) runtime.physics.TriggersChanged();
             if (_registered && _owner is not null) runtime.physics.UpdateMass(_owner);
         }
     }
@@ -37,8 +36,6 @@ public abstract class Collider : Component
     [NonSerialized] internal JRigidBody? _staticBody;
     [NonSerialized] internal int _id;
     [NonSerialized] internal int _staticVersion = -1;
-    /// <summary>A static trigger that has been moved at least once: it is sorted among the triggers anew every step.</summary>
-    [NonSerialized] internal bool _staticMoved;
     /// <summary>The physics step in which this static collider last moved.</summary>
     [NonSerialized] internal int _staticMovedStep = int.MinValue;
     [NonSerialized] internal bool _registered;

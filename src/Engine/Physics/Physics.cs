@@ -235,7 +235,6 @@ public sealed partial class Physics : IDisposable
 
     void Attach(Collider c)
     {
-        TriggersChanged();
         var owner = FindOwner(c);
         if (owner is not null)
         {
@@ -273,7 +272,6 @@ public sealed partial class Physics : IDisposable
 
     void Detach(Collider c)
     {
-        TriggersChanged();
         var owner = c._owner;
         if (owner is not null)
         {
@@ -385,7 +383,6 @@ public sealed partial class Physics : IDisposable
             var pos = t.position; var rot = t.rotation;
             if (!pos.IsFinite() || !rot.IsFinite()) continue; // a static collider is not moved to a place that is no place
             if (SamePose(b.Position.V(), b.Orientation.Q(), pos, rot)) continue; // touched, not moved: keep its contacts
-            if (c.isTrigger && !c._staticMoved) { c._staticMoved = true; TriggersChanged(); } // a trigger that moves is sorted every step
             bool keepsMoving = c._staticMovedStep == _stepIndex - 1;
             c._staticMovedStep = _stepIndex;
             if (keepsMoving && CarryStatic(b, pos, rot, dt))

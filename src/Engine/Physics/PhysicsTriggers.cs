@@ -38,123 +38,20 @@ public sealed partial class Physics
         }
     }
 
-    // The triggers the solver never reports (static ones and those on kinematic bodies), sorted into square cells of
-    // the ground plane so that a moving shape tests only those near it. Triggers that never move are sorted once, and
-    // again only when the set of colliders changes; those on bodies, and static ones that have been moved, are sorted
-    // anew every step.
-    readonly TriggerGrid _fixedTriggers = new(), _movingTriggerGrid = new();
-    readonly List<Collider> _movingTriggers = new();
-    int _triggerSetVersion = 1, _fixedTriggersVersion;
+    readonly List<IDynamicTreeProxy> _stillTriggerShapes = new();
+    readonly TriggerGrid _stillTriggerGrid = new();
 
-    /// <summary>A collider was added, removed, rebuilt or made (or unmade) a trigger, or a static trigger moved for the first time.</summary>
-    internal void TriggersChanged() => _triggerSetVersion++;
-
+    /// <summary>The shapes of triggers that are static or on kinematic bodies (the ones the solver never reports), filed by place.</summary>
     void CollectStillTriggers()
     {
-        if (_fixedTriggersVersion != _triggerSetVersion) SortFixedTriggers();
-        _movingTriggerGrid.Clear();
-        foreach (var c in _movingTriggers)
-        {
-            if (!c._registered || !c.isTrigger || c._shapes is null) continue;
-            foreach (var sh in c._shapes)
-                if (sh.RigidBody.MotionType != MotionType.Dynamic) _movingTriggerGrid.Add(sh);
-        }
-    }
-
-    void SortFixedTriggers()
-    {
-        _fixedTriggersVersion = _triggerSetVersion;
-        _fixedTriggers.Clear();
-        _movingTriggers.Clear();
+        _stillTriggerShapes.Clear();
         foreach (var c in _colliders.Values)
         {
             if (!c.isTrigger || c._shapes is null) continue;
-            if (c._owner is not null || c._staticMoved) { _movingTriggers.Add(c); continue; }
             foreach (var sh in c._shapes)
-                if (sh.RigidBody.MotionType != MotionType.Dynamic) _fixedTriggers.Add(sh);
+                if (sh.RigidBody.MotionType != MotionType.Dynamic) _stillTriggerShapes.Add(sh);
         }
-    }
-
-    /// <summary>The still triggers whose boxes touch <paramref name="box"/>, into the candidate list (one spanning several cells may come twice).</summary>
-    void StillTriggersNear(in JBoundingBox box)
-    {
-        _fixedTriggers.Query(box, _kinematicCandidates);
-        _movingTriggerGrid.Query(box, _kinematicCandidates);
-    }
-
-    /// <summary>Shapes sorted into square cells by their boxes on the ground plane; a shape spanning very many cells is kept apart and tested always.</summary>
-    sealed class TriggerGrid
-    {
-        const float CellSize = 16f;
-        const int MaxCells = 64;
-        readonly Dictionary<long, List<RigidBodyShape>> _cells = new();
-        readonly Stack<List<RigidBodyShape>> _pool = new();
-        readonly List<RigidBodyShape> _wide = new();
-        readonly List<RigidBodyShape> _all = new();
-
-        public void Clear()
-        {
-            foreach (var list in _cells.Values)
-            {
-                list.Clear();
-                _pool.Push(list);
-            }
-            _cells.Clear();
-            _wide.Clear();
-            _all.Clear();
-        }
-
-        public void Add(RigidBodyShape sh)
-        {
-            _all.Add(sh);
-            if (!Range(sh.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1))
-            {
-                _wide.Add(sh);
-                return;
-            }
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    long key = Key(x, z);
-                    if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = _pool.Count > 0 ? _pool.Pop() : new List<RigidBodyShape>();
-                    list.Add(sh);
-                }
-        }
-
-        public void Query(in JBoundingBox box, List<IDynamicTreeProxy> into)
-        {
-            if (_all.Count == 0) return;
-            if (!Range(box, out int x0, out int z0, out int x1, out int z1))
-            {
-                foreach (var t in _all)
-                    if (!JBoundingBox.Disjoint(box, t.WorldBoundingBox)) into.Add(t);
-                return;
-            }
-            foreach (var t in _wide)
-                if (!JBoundingBox.Disjoint(box, t.WorldBoundingBox)) into.Add(t);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-                    foreach (var t in list)
-                        if (!JBoundingBox.Disjoint(box, t.WorldBoundingBox)) into.Add(t);
-                }
-        }
-
-        static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-        /// <summary>The cells a box covers; false when it covers too many (or is not a finite box).</summary>
-        static bool Range(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
-        {
-            x0 = z0 = x1 = z1 = 0;
-            float fx0 = MathF.Floor(box.Min.X / CellSize), fz0 = MathF.Floor(box.Min.Z / CellSize);
-            float fx1 = MathF.Floor(box.Max.X / CellSize), fz1 = MathF.Floor(box.Max.Z / CellSize);
-            const float limit = 1e6f;
-            if (!(MathF.Abs(fx0) < limit && MathF.Abs(fz0) < limit && MathF.Abs(fx1) < limit && MathF.Abs(fz1) < limit)) return false;
-            if ((fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxCells) return false;
-            x0 = (int)fx0; z0 = (int)fz0; x1 = (int)fx1; z1 = (int)fz1;
-            return true;
-        }
+        _stillTriggerGrid.Build(_stillTriggerShapes);
     }
 
     void TestKinematicShape(Collider c, RigidBodyShape s)
@@ -167,9 +64,9 @@ public sealed partial class Physics
         }
         else
         {
-            // a solid kinematic shape can only be inside a still trigger: test those near it, not the whole tree
-            // (which holds every terrain triangle)
-            StillTriggersNear(box);
+            // a solid kinematic shape can only be inside a still trigger: test the ones near it, not the whole
+            // tree (which holds every terrain triangle)
+            _stillTriggerGrid.Query(box, _kinematicCandidates);
         }
         foreach (var p in _kinematicCandidates)
         {
@@ -178,6 +75,7 @@ public sealed partial class Physics
             if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
             var o = ocs.collider;
             if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;
+            if (OwnPart(c, o)) continue;
             if (os.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver reports those
             if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
             if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
@@ -197,6 +95,19 @@ public sealed partial class Physics
             if (other._owner?.body is { MotionType: MotionType.Dynamic }) continue; // the solver still reports those
             _seenOverlaps.Add(k);
         }
+    }
+
+    /// <summary>
+    /// True when one of the two colliders belongs to the other's object or one of its children: a character's own
+    /// sensor never reports its own limbs (each of them a body of its own), which would only cost a precise test
+    /// every step for every limb.
+    /// </summary>
+    internal static bool OwnPart(Collider a, Collider b) => IsUnder(a.transform, b.transform) || IsUnder(b.transform, a.transform);
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.parent) if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     static long PairKey(Collider trigger, Collider other) => ((long)trigger._id << 32) | (uint)other._id;

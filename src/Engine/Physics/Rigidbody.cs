@@ -37,8 +37,6 @@ public sealed class Rigidbody : Component
     [NonSerialized] Vector3 _moveTo; [NonSerialized] bool _hasMove;
     [NonSerialized] Quaternion _rotateTo; [NonSerialized] bool _hasRotate;
     [NonSerialized] Vector3 _moveVelocity; [NonSerialized] bool _moving;
-    // carried towards its transform by velocity during this step (kinematic)
-    [NonSerialized] bool _following;
     [NonSerialized] internal bool _writeBack;
     // the pose after the last step that was all finite: where the step guard puts a body back
     [NonSerialized] Vector3 _goodPosition; [NonSerialized] Quaternion _goodOrientation = Quaternion.Identity; [NonSerialized] bool _hasGood;
@@ -401,8 +399,9 @@ public sealed class Rigidbody : Component
         _ = transform.localToWorldMatrix;
         if (transform.version != _lastVersion)
         {
-            if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), transform.position, transform.rotation)) _lastVersion = transform.version;
-            else if (_isKinematic && FollowTransform(dt)) _movedThisStep = true;
+            var to = transform.position; var turn = transform.rotation;
+            if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), to, turn)) _lastVersion = transform.version;
+            else if (_isKinematic && FollowTransform(to, turn, dt)) _movedThisStep = true;
             else { PlaceBodyFromTransform(); _movedThisStep = true; }
         }
 
@@ -442,31 +441,33 @@ public sealed class Rigidbody : Component
 
     Vector3 PositionOfOrigin() => body!.Position.V() - Vector3.Transform(_com, body.Orientation.Q());
 
-    /// <summary>Farthest a kinematic body is carried to its transform by velocity in one step; a longer jump is a teleport.</summary>
-    const float FollowDistance = 0.75f, FollowAngle = 0.8f;
+    /// <summary>A kinematic body follows its moved transform by velocity for this step; cleared again after it.</summary>
+    bool _following;
+    /// <summary>Farther than this in one step a kinematic body is put in place, not moved there.</summary>
+    const float FollowMaxDistance = 2f;
+    const float FollowMaxAngle = 1f; // radians
 
     /// <summary>
-    /// A kinematic body whose transform was moved (an animated bone, a carried part) is carried there over the step
-    /// by velocity, as the solver moves bodies: placing a body by hand makes the solver refile its shapes at once,
-    /// which costs many times more, and the velocity also gives what it touches the push of the move. Far jumps are
-    /// left to a teleport (false).
+    /// A kinematic body whose transform was moved (an animated limb) goes there by velocity in the coming step,
+    /// so the step moves it once with everything else (and what it touches is pushed along), instead of being
+    /// put there by hand before the step (each such placement redoes the body's collision bounds and contacts,
+    /// twice: once for its turn and once for its place). A jump too far for one step is a placement after all.
     /// </summary>
-    bool FollowTransform(float dt)
+    bool FollowTransform(Vector3 to, Quaternion turn, float dt)
     {
         var b = body!;
-        var rot = transform.rotation;
-        var targetCentre = transform.position + Vector3.Transform(_com, rot);
-        var move = targetCentre - b.Position.V();
-        var turn = Quaternion.Normalize(rot * Quaternion.Inverse(b.Orientation.Q()));
-        if (turn.W < 0f) turn = -turn;
-        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
-        if (!(dt > 0f) || !move.IsFinite() || !(move.LengthSquared() <= FollowDistance * FollowDistance) || !(angle <= FollowAngle)) return false;
-        var axis = new Vector3(turn.X, turn.Y, turn.Z);
-        float s = axis.Length();
-        var spin = s > 1e-9f ? axis / s * (angle / dt) : Vector3.Zero;
-        b.Velocity = (move / dt).J();
+        var target = to + Vector3.Transform(_com, turn);
+        var delta = target - b.Position.V();
+        if (delta.LengthSquared() > FollowMaxDistance * FollowMaxDistance) return false;
+        var rel = turn * Quaternion.Inverse(b.Orientation.Q());
+        if (rel.W < 0f) rel = Quaternion.Negate(rel);
+        float half = MathF.Acos(Math.Clamp(rel.W, -1f, 1f));
+        float angle = 2f * half;
+        if (angle > FollowMaxAngle) return false;
+        float s = MathF.Sin(half);
+        var spin = s > 1e-6f ? new Vector3(rel.X, rel.Y, rel.Z) / s * (angle / dt) : Vector3.Zero;
+        b.Velocity = (delta / dt).J();
         b.AngularVelocity = spin.J();
-        Wake();
         _following = true;
         _lastVersion = transform.version;
         return true;
@@ -478,12 +479,8 @@ public sealed class Rigidbody : Component
         var b = body!;
         if (_following)
         {
-            // carried by velocity for one step: at rest again, and exactly where the transform is when the
-            // solver's turn fell short of it
             _following = false;
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            if (_isKinematic && MathF.Abs(Quaternion.Dot(b.Orientation.Q(), transform.rotation)) < 1f - 1e-4f) PlaceBodyFromTransform();
+            if (_isKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
         }
         if (_moving)
         {

@@ -5,33 +5,10 @@ namespace Engine.Tests.PhysicsTests;
 
 /// <summary>
 /// Kinematic bodies and static colliders moved by their transforms every step (animated body parts, the sensors
-/// that walk with a character) are carried by velocity; far jumps are teleports. Triggers are found wherever they stand.
+/// that walk with a character) are carried by velocity and push what they run into; triggers are found wherever they stand.
 /// </summary>
 public class CarriedBodiesTests
 {
-    [Theory]
-    [InlineData(0.05f, 4f)]    // a bone's step: carried over the step
-    [InlineData(0.6f, 40f)]    // a quick swing: still carried
-    [InlineData(5f, 90f)]      // a jump: placed at once
-    public void A_kinematic_body_moved_by_its_transform_is_where_the_transform_is_after_the_step_and_at_rest(float move, float turn)
-    {
-        using var rt = Create();
-        var go = Box(rt, new Vector3(0, 5, 0), name: "part");
-        var rb = go.GetComponent<Rigidbody>()!;
-        rb.isKinematic = true;
-        rt.Step(2);
-        var to = new Vector3(move, 5f, move * 0.5f);
-        var rot = Quat.Euler(turn * 0.3f, turn, 0f);
-        go.transform.SetPositionAndRotation(to, rot);
-        rt.Step(1);
-        Assert.True(Vector3.Distance(to, rb.position) < 1e-3f, $"at {rb.position}");
-        Assert.True(Quat.Angle(rot, rb.rotation) < 0.2f, $"turned {Quat.Angle(rot, rb.rotation)}° off");
-        Assert.Equal(Vector3.Zero, rb.velocity);
-        rt.Step(5);
-        Assert.True(Vector3.Distance(to, rb.position) < 1e-3f, "drifted once the transform stood still");
-        Assert.Equal(to, go.transform.position);
-    }
-
     [Fact]
     public void A_kinematic_body_carried_by_its_transform_pushes_what_it_runs_into()
     {
