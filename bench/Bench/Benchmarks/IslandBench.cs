@@ -18,6 +18,7 @@ public static class IslandBench
 
     public static void Run(TextWriter o)
     {
+        Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); }); // the code optimised once, for every case alike
         Case(o, "walking from the spawn", rt => WalkFromSpawn(rt));
         Case(o, "in a fight at an outpost", rt => FightAtOutpost(rt));
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
