@@ -18,6 +18,12 @@ public static class EnemyBench
 
     public static void Run(TextWriter o)
     {
+        // one untimed run first, so the timed one meets code already optimised
+        using (var warm = IslandBench.LoadIsland())
+        {
+            EveryEnemyAtWork(warm);
+            for (int i = 0; i < 300; i++) warm.Step(1);
+        }
         using var rt = IslandBench.LoadIsland();
         EveryEnemyAtWork(rt);
         for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, fights begun, beasts under way
