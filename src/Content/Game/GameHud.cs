@@ -154,29 +154,16 @@ internal static class GameHud
 
     static void BuildPrompts(Transform pc, game_gui gui, GameIcons icons)
     {
-        EnterPrompt(pc, "enter_to_car", icons.car, icons);
-        EnterPrompt(pc, "enter_to_boat", icons.boat, icons);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_car", icons.car, Words.need_car_key, icons);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_boat", icons.boat, Words.need_boat_key, icons);
         var press = UIFactory.Anchored(pc, "press_button", Bottom, new Vector2(0, 190), new Vector2(260, 60));
-        WordButton(press.transform, "press", Words.enter, Centre, Vector2.Zero, new Vector2(260, 60));
+        GameVehiclePanels.KeyWordButton(press.transform, "press", Words.press, VehicleKeys.Use, Centre, Vector2.Zero, new Vector2(260, 60)).onClick.AddListener(gui.PressButton);
         press.gameObject.SetActive(false);
         var armory = UIFactory.Anchored(pc, "enter_to_armory", Bottom, new Vector2(0, 190), new Vector2(300, 60));
-        var b = WordButton(armory.transform, "enter", Words.armory, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
+        var b = GameVehiclePanels.KeyWordButton(armory.transform, "enter", Words.armory, VehicleKeys.Use, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
         Icon(b.transform, "ico", icons.gear, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
+        b.onClick.AddListener(gui.gameObject, "GoToWeaponCustomization");
         armory.gameObject.SetActive(false);
-        _ = gui;
-    }
-
-    /// <summary>An enter prompt with its "enter" button and the "key" notice shown when the key is missing.</summary>
-    static void EnterPrompt(Transform pc, string name, Sprite vehicle, GameIcons icons)
-    {
-        var root = UIFactory.Anchored(pc, name, Bottom, new Vector2(0, 190), new Vector2(300, 64));
-        var enter = WordButton(root.transform, "enter", Words.enter, Centre, Vector2.Zero, new Vector2(300, 64));
-        Icon(enter.transform, "ico", vehicle, Left, new Vector2(34, 0), new Vector2(36, 36), UITheme.textOnAccent);
-        var key = UIFactory.Panel(root.transform, "key", Centre, Centre, Vector2.Zero, new Vector2(300, 64), Panel, 16);
-        Icon(key.transform, "ico", icons.key, Left, new Vector2(34, 0), new Vector2(34, 34), Gold);
-        WordFill(key.rectTransform, Words.need_key, 20);
-        key.gameObject.SetActive(false);
-        root.gameObject.SetActive(false);
     }
 
     static void BuildFloating(Transform pc, GameIcons icons)

@@ -22,7 +22,7 @@ public static class GameUI
         var game = GameUIKit.Layer(root, "game").transform;
         GameHud.BuildPlayerControl(game, gui, icons);
         GameHud.BuildInterface(game, gui, icons);
-        GameWindows.BuildVehiclePanels(game, gui, icons);
+        GameVehiclePanels.Build(game, gui, icons);
         GameWindows.BuildWeaponRoom(game, gui, icons);
         GameWindows.BuildMap(game, gui, icons, islandPicture);
         GameWindows.BuildShop(game, gui, icons);

@@ -30,7 +30,8 @@ public partial class ai
     {
         if (t == null) return false;
         var eyePos = (eyes ?? transform).position;
-        var aimPoint = t.transform.position + Vector3.UnitY * target_offset;
+        // looked at where this target would be aimed at, not where the last one was (a car is lower than a man)
+        var aimPoint = t.transform.position + Vector3.UnitY * (ReferenceEquals(t, cur_target) ? target_offset : OffsetFor(t));
         var sight = aimPoint - eyePos;
         float dist = Vector3.Distance(transform.position, t.transform.position);
         if (dist < extream_distanse) return true;
@@ -108,24 +109,23 @@ public partial class ai
     }
 
     /// <summary>Height above the target's position that is looked at: soldiers 1.4, the player 1.5, a driven car 0, else its meshes' centre.</summary>
-    public void CalckTargetOffcet(character_squid c)
+    public void CalckTargetOffcet(character_squid c) => target_offset = OffsetFor(c);
+
+    static float OffsetFor(character_squid c)
     {
         var go = c.gameObject;
-        if (go.GetComponentInParent<ai>(includeInactive: true) is not null) target_offset = 1.4f;
-        else if (go.GetComponentInParent<IGamePlayer>(includeInactive: true) is not null) target_offset = 1.5f;
-        else if (go.GetComponentInParent<VehicleController>(includeInactive: true) is not null) target_offset = 0f;
-        else
+        if (go.GetComponentInParent<ai>(includeInactive: true) is not null) return 1.4f;
+        if (go.GetComponentInParent<IGamePlayer>(includeInactive: true) is not null) return 1.5f;
+        if (go.GetComponentInParent<VehicleController>(includeInactive: true) is not null) return 0f;
+        var box = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var box = new Bounds(Vector3.Zero, Vector3.Zero);
-            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                if (r.mesh is null) continue;
-                var b = r.mesh.bounds;
-                box.Encapsulate(b.min);
-                box.Encapsulate(b.max);
-            }
-            target_offset = box.center.Y;
+            if (r.mesh is null) continue;
+            var b = r.mesh.bounds;
+            box.Encapsulate(b.min);
+            box.Encapsulate(b.max);
         }
+        return box.center.Y;
     }
 
     /// <summary>Stand and fight a target in range; otherwise run towards it.</summary>

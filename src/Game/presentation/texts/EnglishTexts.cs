@@ -74,6 +74,17 @@ public static class EnglishTexts
             [Words.privacy_text] = "The game keeps your saves and settings on this computer. Read our privacy policy to learn more.",
             [Words.accept] = "Accept",
             [Words.privacy_policy] = "Privacy policy",
+            [Words.get_in] = "Get in",
+            [Words.get_out] = "Get out",
+            [Words.press] = "Press",
+            [Words.need_car_key] = "You need the car key",
+            [Words.need_boat_key] = "You need the boat key",
+            [Words.speed_unit] = "km/h",
+            [Words.gas_brake] = "Gas / brake",
+            [Words.steer] = "Steer",
+            [Words.handbrake] = "Handbrake",
+            [Words.thrust] = "Ahead / astern",
+            [Words.look_around] = "Look around",
         }),
         helps = HelpPages.Build(new()
         {

@@ -74,6 +74,17 @@ public static class RussianTexts
             [Words.privacy_text] = "Игра хранит сохранения и настройки на этом компьютере. Подробности — в политике конфиденциальности.",
             [Words.accept] = "Принять",
             [Words.privacy_policy] = "Политика конфиденциальности",
+            [Words.get_in] = "Сесть",
+            [Words.get_out] = "Выйти",
+            [Words.press] = "Нажать",
+            [Words.need_car_key] = "Нужен ключ от машины",
+            [Words.need_boat_key] = "Нужен ключ от лодки",
+            [Words.speed_unit] = "км/ч",
+            [Words.gas_brake] = "Газ / тормоз",
+            [Words.steer] = "Руль",
+            [Words.handbrake] = "Ручник",
+            [Words.thrust] = "Вперёд / назад",
+            [Words.look_around] = "Обзор",
         }),
         helps = HelpPages.Build(new()
         {

@@ -74,9 +74,21 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // vehicles
+    public const int get_in = 66;
+    public const int get_out = 67;
+    public const int press = 68;
+    public const int need_car_key = 69;
+    public const int need_boat_key = 70;
+    public const int speed_unit = 71;
+    public const int gas_brake = 72;
+    public const int steer = 73;
+    public const int handbrake = 74;
+    public const int thrust = 75;
+    public const int look_around = 76;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 66;
+    public const int count = 77;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
