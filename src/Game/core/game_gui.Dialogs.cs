@@ -4,8 +4,8 @@ using Game.Save;
 
 namespace Game;
 
-// The save and load dialogs, opened from the settings window: the save window with its name field (filled
-// with the time stamp) and the refusal message, the load window with one entry per slot folder, and the
+// The save and load dialogs, opened from the settings window: the save window with its name field (empty,
+// the time stamp as its hint) and the refusal message, the load window with one entry per slot folder, and the
 // window shown when there is nothing to load. Closing a dialog goes back where it was opened from: the
 // settings window during the pause, the game interface otherwise.
 public partial class game_gui
@@ -24,12 +24,20 @@ public partial class game_gui
 
     // ---- the save dialog ----
 
-    /// <summary>The settings window's save button: the save window, its name field holding the time stamp.</summary>
+    /// <summary>The time stamp the name field shows as its hint: the slot's name when nothing is typed.</summary>
+    public string save_name_hint = "";
+
+    /// <summary>
+    /// The settings window's save button: the save window with an empty name field whose hint is the time stamp, so
+    /// that what the player types is the whole name.
+    /// </summary>
     public void SaveButton()
     {
         OpenDialog(save_window);
-        temp_save_name = GetNowTime();
-        save_name_field?.SetTextWithoutNotify(temp_save_name);
+        temp_save_name = "";
+        save_name_hint = GetNowTime();
+        save_name_field?.SetTextWithoutNotify("");
+        if (save_name_field?.placeholder is Text hint) hint.text = save_name_hint;
         save_message = "";
         save_message_text.text = "";
     }
@@ -40,7 +48,7 @@ public partial class game_gui
     /// </summary>
     public void SaveDialogOK()
     {
-        if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = GetNowTime();
+        if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = save_name_hint.Length > 0 ? save_name_hint : GetNowTime();
         string name = temp_save_name;
         var result = SaveOK();
         save_message_text.text = result.ok ? "" : result.message;
@@ -103,14 +111,31 @@ public partial class game_gui
         entry.save_name = e.save_name ?? e.folder;
         if (go.transform.Find("name")?.GetComponent<Text>() is { } name) name.text = entry.save_name;
         Hud.Show(go.transform.Find("load")?.gameObject, e.save_name is not null);
-        if (e.picture_path is not null && SlotPicture.Load(e.picture_path) is { } image
-            && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
-        {
-            ico.sprite = Sprite.Create(image);
-            ico.color = Color.white;
-        }
+        if (e.picture_path is not null && go.transform.Find("ico")?.GetComponent<Image>() is { } ico)
+            slot_pictures.Request(e.picture_path, (image, error) => ShowSlotPicture(ico, e.picture_path, image, error));
         return entry;
     }
+
+    SlotPictureLoader? _slotPictures;
+
+    /// <summary>Decodes the load list's pictures off the main thread (polled every frame).</summary>
+    public SlotPictureLoader slot_pictures => _slotPictures ??= new SlotPictureLoader();
+
+    /// <summary>A decoded picture goes into its entry; one that failed leaves the entry's dark frame (and a log line).</summary>
+    void ShowSlotPicture(Image ico, string path, ImageData? image, string error)
+    {
+        if (image is null)
+        {
+            runtime.log.Warn($"saves: the picture {path} is not shown: {error}");
+            return;
+        }
+        if (!EngineObject.IsAlive(ico)) return;
+        ico.sprite = Sprite.Create(image);
+        ico.color = Color.white;
+    }
+
+    /// <summary>Waits until every picture of the load list is decoded (or given up) and shown.</summary>
+    public void FinishSlotPictures() => _slotPictures?.Finish();
 
     /// <summary>The entries of the load list (entries destroyed this frame go at its end).</summary>
     public List<load_game_button> LoadEntries()
@@ -142,6 +167,7 @@ public partial class game_gui
     /// <summary>Destroys every entry of the load list, last first.</summary>
     public void ClearLoadGUI()
     {
+        _slotPictures?.Clear();
         if (!EngineObject.IsAlive(load_list)) return;
         for (int i = load_list!.childCount - 1; i >= 0; i--) Destroy(load_list.GetChild(i).gameObject);
     }

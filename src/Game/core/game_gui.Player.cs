@@ -92,6 +92,8 @@ public partial class game_gui
 
     partial void LoadDefaultWeapons()
     {
+        // a new game counts the island's flags, none of them taken
+        LoadFlags(new List<string>());
         weapons.Clear();
         var p = player_scr;
         if (p is null) return;

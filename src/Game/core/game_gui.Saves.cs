@@ -7,8 +7,9 @@ using Game.Save;
 namespace Game;
 
 // Save slots: writing the world into a slot, reading a slot back into the running game in a fixed order,
-// the save and load dialogs' operations, deleting and listing slots, and the slot picture. Everything runs
-// synchronously on the main thread in the frame that asks for it.
+// the save and load dialogs' operations, deleting and listing slots, and the slot picture. The record is
+// built and serialised on the main thread in the frame that saves; the file is written by the slots'
+// background writer, which is flushed before every read and when the manager goes.
 public partial class game_gui
 {
     /// <summary>The player record of the last load that carried one; every later save writes this very record.</summary>
@@ -43,13 +44,38 @@ public partial class game_gui
         }
     }
 
-    /// <summary>Start-up: creates the saves folder when missing.</summary>
-    public void CheckDerictiories() => slots.EnsureSavesFolder();
+    /// <summary>Start-up: creates the saves folder when missing (and clears what killed runs left), and starts watching the writer.</summary>
+    public void CheckDerictiories()
+    {
+        slots.EnsureSavesFolder();
+        StartCoroutine(WatchSaving());
+    }
 
     // ---- writing ----
 
-    /// <summary>Writes slot <paramref name="s"/> (the automatic slot is "save"); with <paramref name="save_player_pos"/> the player's placement too.</summary>
+    /// <summary>
+    /// Writes slot <paramref name="s"/> (the automatic slot is "save"); with <paramref name="save_player_pos"/> the
+    /// player's placement too. The record is made now; the file is written in the background, so the result
+    /// tells only of a refusal (a bad name, a slot too big to read back). A failing write is reported by the
+    /// saving notifications.
+    /// </summary>
     public SaveResult SaveWorld(string s, bool save_player_pos)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var check = SaveSlots.CheckName(s);
+        if (!check.ok)
+        {
+            runtime.log.Warn($"save refused: {check.message}");
+            return check;
+        }
+        var result = slots.QueueSave(s, SerialiseWorld(save_player_pos));
+        if (!result.ok) SaveRefused(result);
+        if (s == SaveSlots.AutoSlot) save_timings.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        return result;
+    }
+
+    /// <summary>Writes slot <paramref name="s"/> like <see cref="SaveWorld"/> and waits for the file: the result is the write's own.</summary>
+    public SaveResult SaveWorldNow(string s, bool save_player_pos)
     {
         var check = SaveSlots.CheckName(s);
         if (!check.ok)
@@ -57,9 +83,25 @@ public partial class game_gui
             runtime.log.Warn($"save refused: {check.message}");
             return check;
         }
-        var save = BuildSave(save_player_pos);
+        var result = slots.WriteSave(s, SerialiseWorld(save_player_pos));
+        if (!result.ok) SaveRefused(result);
+        return result;
+    }
+
+    /// <summary>The running game's record as a slot stream; valid until the next save.</summary>
+    ReadOnlySpan<byte> SerialiseWorld(bool save_player_pos)
+    {
         _slotWriter ??= new NrbfGraphWriter();
-        return slots.WriteSave(s, SaveFormat.Write(save, _slotWriter));
+        return SaveFormat.Write(BuildSave(save_player_pos), _slotWriter);
+    }
+
+    /// <summary>Waits until every slot file handed to the background writer is written.</summary>
+    public void FlushSaves() => _slots?.Flush();
+
+    /// <summary>The manager goes (scene change or exit): what is waiting is written, then the writer ends.</summary>
+    protected override void OnDestroy()
+    {
+        _slots?.Dispose();
     }
 
     /// <summary>The record graph of the running game; its lists are the manager's and the player's own.</summary>
@@ -109,9 +151,10 @@ public partial class game_gui
         else ApplySave(save);
     }
 
-    /// <summary>Restores a slot's records, in the order the game depends on.</summary>
+    /// <summary>Restores a slot's records, in the order the game depends on. Values no game could have written are made sane first (and logged).</summary>
     public void ApplySave(GameSave save)
     {
+        SaveRepair.Counts(save, player_levels.Length, weapon_cells_count, runtime.log);
         LoadBunkerDoor(save.bunker_code ?? "", save.bunker_door_open, save.code_pos);
         LoadFlags(save.flags ?? new List<string>());
         LoadPlayerPosition(save.player_data);
@@ -160,13 +203,26 @@ public partial class game_gui
         ShowFlags();
     }
 
-    /// <summary>A saved position farther than 0.1 from the origin moves the player there; nearer means none was recorded.</summary>
+    /// <summary>
+    /// A saved position farther than 0.1 from the origin moves the player there; nearer means none was recorded.
+    /// A placement no game could have written (not a number, off the island, under the ground) leaves the player
+    /// at the spawn point, which the record then holds, so no later save carries it on; the log says so.
+    /// </summary>
     void LoadPlayerPosition(PlayerData? data)
     {
         if (data is null) return;
         p_data = data;
         var pos = data.player_pos;
-        if (pos is null || pos.GetPosition().Length() <= 0.1f) return;
+        if (pos is null) return;
+        string? wrong = SaveRepair.PlaceProblem(pos, FindObjectOfType<TerrainCollider>(includeInactive: true));
+        if (wrong is not null)
+        {
+            var spawn = saved_player?.transform;
+            data.player_pos = spawn is null ? new TRS() : new TRS(spawn, world: true);
+            runtime.log.Warn($"Load: the saved position {wrong}; the player stays at the spawn point");
+            return;
+        }
+        if (pos.GetPosition().Length() <= 0.1f) return;
         saved_player?.MoveToPosition(pos.GetPosition(), SafeRotation(pos.GetRotation()));
     }
 
@@ -184,10 +240,10 @@ public partial class game_gui
         ShowHealthKits();
     }
 
-    /// <summary>Removes the weapon-part pickups the list names.</summary>
+    /// <summary>Removes the weapon-part pickups (and the other collected one-shot pickups) the list names.</summary>
     public void LoadWeaponsOnLevel(List<string> w)
     {
-        foreach (var pickup in FindObjectsOfType<IWeaponPartPickup>(includeInactive: true))
+        foreach (var pickup in FindObjectsOfType<ICollectedPickup>(includeInactive: true))
             if (pickup is Component c && Named(w, pickup)) Destroy(c.gameObject);
         weapons_on_level = w;
     }
@@ -251,7 +307,7 @@ public partial class game_gui
     public SaveResult SaveOK()
     {
         if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = GetNowTime();
-        var result = SaveWorld(temp_save_name, true);
+        var result = SaveWorldNow(temp_save_name, true);
         save_message = result.message;
         if (result.ok) SaveCancel();
         return result;
@@ -292,13 +348,17 @@ public partial class game_gui
     {
         ImageData? image = null;
         GetScreenShoot(ref image);
-        if (image is not null) WriteSlotPicture(file_name, image);
+        if (image is not null) QueueSlotPicture(file_name, image);
     }
 
     /// <summary>Seam: renders the player's view once into an image the size of the screen.</summary>
     partial void GetScreenShoot(ref ImageData? image);
 
-    /// <summary>Encodes <paramref name="image"/> as the slot's JPEG picture (quality 40) and replaces the old one.</summary>
+    /// <summary>Encodes <paramref name="image"/> as the slot's JPEG picture (quality 40) and replaces the old one; waits for the file.</summary>
     public SaveResult WriteSlotPicture(string file_name, ImageData image) =>
         slots.WritePicture(file_name, SlotPicture.Encode(image));
+
+    /// <summary>Hands the picture to the background writer, which encodes and writes it.</summary>
+    public SaveResult QueueSlotPicture(string file_name, ImageData image) =>
+        slots.QueuePicture(file_name, () => SlotPicture.Encode(image));
 }

@@ -105,17 +105,14 @@ public partial class game_gui
         Hud.Show(in_to_armory_button, b);
     }
 
-    /// <summary>A code-lock button in sight (or none): the press-button window.</summary>
+    /// <summary>A keypad key in sight (or none): the press-button window, with its desktop key cap (pressing it is in game_gui.World.cs).</summary>
     public void FindButton(Component? n)
     {
         temp_button = n;
-        Hud.Show(press_button_window, n is not null);
-    }
-
-    /// <summary>The press-button window's button: presses the remembered code-lock button.</summary>
-    public void PressButton()
-    {
-        if (EngineObject.IsAlive(temp_button)) temp_button!.SendMessage("Press");
+        bool show = EngineObject.IsAlive(n);
+        if (!EngineObject.IsAlive(press_button_window) || press_button_window!.activeSelf == show) return;
+        press_button_window.SetActive(show);
+        Hud.Element(press_button_window.transform, "press/key")?.SetActive(!runtime.platform.touchControls);
     }
 
     // ---- cars ----

@@ -19,6 +19,13 @@ public enum SendedEventType
     safehouse = 11,
     outpost = 12,
     outpost_undetected = 13,
+    saving_fails = 14,
+    saving_works = 15,
+    quick_saved = 16,
+    quick_save_failed = 17,
+    quick_loaded = 18,
+    quick_load_failed = 19,
+    no_quick_save = 20,
 }
 
 /// <summary>One HUD notification; the queue owns it once posted.</summary>

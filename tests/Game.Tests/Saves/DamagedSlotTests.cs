@@ -71,6 +71,8 @@ public class DamagedSlotTests
             bytes[at] ^= (byte)(1 + rng.Next(255));
             if (round % 3 == 0) bytes = bytes[..rng.Next(bytes.Length)];
 
+            string prev = Path.Combine(dir.path, "saves", "save", "save.sav.prev");
+            if (File.Exists(prev)) File.Delete(prev); // no previous copy to fall back to
             using var f = StartOn(dir.path, bytes);
             string bad = kept == 0 ? f.SavePath("save") + ".bad" : f.SavePath("save") + ".bad." + (kept + 1);
             if (File.Exists(bad))

@@ -32,10 +32,13 @@ public sealed class DialogsTests : IDisposable
         Click(f.At("settings/window/save"));
         Assert.True(f.Shown("load_save_gui/save"));
         Assert.False(f.Shown("settings"));
-        Assert.Equal("0012112026", gui.save_name_field!.text);
+        // the field starts empty with the time stamp as its hint; with nothing typed the stamp names the slot
+        Assert.Equal("", gui.save_name_field!.text);
+        Assert.Equal("0012112026", ((Text)gui.save_name_field.placeholder!).text);
 
         Click(f.At("load_save_gui/save/window/ok"));
         Assert.True(File.Exists(Path.Combine(SlotFolder("0012112026"), "0012112026.sav")));
+        gui.FlushSaves(); // the picture is encoded and written in the background
         var picture = SlotPicture.Load(Path.Combine(SlotFolder("0012112026"), "0012112026.jpg"))!;
         Assert.Equal((f.rt.renderer.screenWidth, f.rt.renderer.screenHeight), (picture.width, picture.height));
         Assert.False(f.Shown("load_save_gui"));
@@ -97,6 +100,7 @@ public sealed class DialogsTests : IDisposable
         gui.Pause();
         Click(f.At("settings/window/load"));
         f.rt.Step(1);
+        gui.FinishSlotPictures(); // decoded off the main thread
 
         var entries = gui.LoadEntries();
         Assert.Equal(["alpha", "beta"], entries.Select(e => e.save_name).Order());
@@ -116,6 +120,50 @@ public sealed class DialogsTests : IDisposable
         gui.LoadButton();
         f.rt.Step(1);
         Assert.Equal(2, gui.LoadEntries().Count);
+    }
+
+    /// <summary>Picture files as damage leaves them: each once hung the decoder or made it ask for gigabytes.</summary>
+    public static TheoryData<string> DamagedPictures => new() { "cut to 6 bytes", "cut to 10 bytes", "cut to 18 bytes", "cut in half", "claims 16000×16000", "garbage", "empty" };
+
+    static byte[] DamagedPicture(string kind)
+    {
+        byte[] good = SlotPicture.Encode(new ImageData(64, 48, Enumerable.Range(0, 64 * 48 * 4).Select(i => (byte)(i * 7)).ToArray()));
+        switch (kind)
+        {
+            case "cut to 6 bytes": return good[..6];
+            case "cut to 10 bytes": return good[..10];
+            case "cut to 18 bytes": return good[..18];
+            case "cut in half": return good[..(good.Length / 2)];
+            case "garbage": return Enumerable.Range(0, 20_000).Select(i => (byte)(i * 31 % 253)).ToArray();
+            case "empty": return [];
+        }
+        // the frame header (FF C0, length, precision, height, width) with a huge size; the rest stays a small picture
+        int sof = good.AsSpan().IndexOf(new byte[] { 0xFF, 0xC0 });
+        good[sof + 5] = 16000 >> 8; good[sof + 6] = 16000 & 0xFF;
+        good[sof + 7] = 16000 >> 8; good[sof + 8] = 16000 & 0xFF;
+        return good;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedPictures))]
+    public void A_damaged_picture_shows_the_dark_frame_and_the_list_goes_on(string kind)
+    {
+        Assert.True(gui.SaveWorld("broken", false).ok);
+        Assert.True(gui.SaveWorld("fine", false).ok);
+        Assert.True(gui.WriteSlotPicture("fine", new ImageData(8, 6, new byte[8 * 6 * 4])).ok);
+        Assert.True(gui.slots.WritePicture("broken", DamagedPicture(kind)).ok);
+        Assert.Null(SlotPicture.Load(gui.slots.PicturePath("broken"), out string why));
+        Assert.NotEqual("", why);
+
+        gui.Pause();
+        gui.LoadButton();
+        f.rt.Step(1);
+        gui.FinishSlotPictures();
+
+        var entries = gui.LoadEntries().ToDictionary(e => e.save_name);
+        Assert.Null(entries["broken"].transform.Find("ico")!.GetComponent<Image>()!.sprite);
+        Assert.NotNull(entries["fine"].transform.Find("ico")!.GetComponent<Image>()!.sprite);
+        Assert.Contains(f.rt.log.recent, l => l.Contains("broken.jpg is not shown"));
     }
 
     [Fact]

@@ -62,9 +62,18 @@ public sealed class SaveFixture : IDisposable
 
         var root = new GameObject("gui");
         gui = root.AddComponent<game_gui>();
+        var strip = new GameObject("events");
+        strip.transform.SetParent(root.transform);
+        events = strip.AddComponent<event_system>();
         rt.activeScene.Add(root);
         rt.Step(1);
     }
+
+    /// <summary>The notification strip below the manager.</summary>
+    public readonly event_system events;
+
+    /// <summary>Notifications posted so far of the given kind (those still queued and those already shown).</summary>
+    public int Posted(SendedEventType type) => events.events_list.Count(e => e.type == type);
 
     public string dataFolder => rt.platform.dataFolder;
     public string SavePath(string name) => gui.slots.SavePath(name);

@@ -225,6 +225,7 @@ public class SaveSlotTests
     {
         using var f = new SaveFixture();
         Assert.True(f.gui.SaveWorld(name, false).ok);
+        f.gui.FlushSaves();
         Assert.True(File.Exists(f.SavePath(name)));
     }
 }

@@ -12,7 +12,11 @@ public static class SaveReader
     /// <summary>Slot files are a few kilobytes; anything past this is not a slot.</summary>
     public const int MaxFileLength = 16 * 1024 * 1024;
 
-    /// <summary>The records of a slot stream, or null with the reason in <paramref name="error"/>.</summary>
+    /// <summary>
+    /// The records of a slot file, or null with the reason in <paramref name="error"/>. The file is the stream,
+    /// followed by its check when the game wrote it (<see cref="SlotChecksum"/>): a check that does not match, or
+    /// bytes after the stream that are not a check, make the file one that cannot be read.
+    /// </summary>
     public static GameSave? TryRead(ReadOnlySpan<byte> bytes, out string error)
     {
         error = "";
@@ -21,15 +25,26 @@ public static class SaveReader
             error = $"the file is {bytes.Length} bytes, more than a slot can be";
             return null;
         }
-        if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
+        if (SlotChecksum.Inspect(bytes, out int streamLength) == SlotChecksum.Kind.bad)
+        {
+            error = "the file is damaged: its check does not match what it holds";
+            return null;
+        }
+        var body = bytes[..streamLength];
+        if (!NrbfDecoder.StartsWithPayloadHeader(body))
         {
             error = "the file is not a save stream";
             return null;
         }
         try
         {
-            using var stream = new MemoryStream(bytes.ToArray(), writable: false);
-            var root = NrbfDecoder.DecodeClassRecord(stream);
+            using var stream = new MemoryStream(body.ToArray(), writable: false);
+            var root = NrbfDecoder.DecodeClassRecord(stream, options: null, leaveOpen: true);
+            if (stream.Position != body.Length)
+            {
+                error = $"the file is damaged: {body.Length - stream.Position} bytes follow the end of the save";
+                return null;
+            }
             return ReadGameSave(root);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

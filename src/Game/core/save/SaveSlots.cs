@@ -4,19 +4,44 @@ namespace Game.Save;
 
 /// <summary>
 /// The slot files below the data folder: "saves/NAME/NAME.sav" and "saves/NAME/NAME.jpg". Names are
-/// checked before they reach the file system; files are replaced whole (a temporary file renamed over the
-/// old one, see Replace), so a crash leaves the old slot or the new one; a slot that cannot be read is moved aside as
-/// "NAME.sav.bad" (a further one as ".bad.2", ...) so that no later save overwrites it.
+/// checked before they reach the file system. Every file is written by one background writer
+/// (<see cref="SaveWriter"/>) and replaced whole, so a crash leaves the old slot or the new one; each slot file
+/// ends with its check (<see cref="SlotChecksum"/>). The automatic slot keeps the copy it replaces as
+/// "save.sav.prev" and falls back to it when the newest cannot be read. A slot that cannot be read is moved
+/// aside as "NAME.sav.bad" (a further one as ".bad.2", ...) so that no later save overwrites it.
 /// </summary>
-public sealed class SaveSlots(string dataFolder, Log log)
+public sealed class SaveSlots : IDisposable
 {
     /// <summary>The longest slot name accepted.</summary>
     public const int MaxNameLength = 64;
+    /// <summary>The slot written after every change of progress and restored at start.</summary>
+    public const string AutoSlot = "save";
 
-    public string savesFolder => Path.Combine(dataFolder, "saves");
+    readonly string _dataFolder;
+    readonly Log _log;
+    readonly SaveWriter _writer;
+
+    public SaveSlots(string dataFolder, Log log)
+    {
+        _dataFolder = dataFolder;
+        _log = log;
+        _writer = new SaveWriter((path, kept) => log.Warn($"saves: {path} was a folder where a file belongs; kept it as {kept}"));
+    }
+
+    public string savesFolder => Path.Combine(_dataFolder, "saves");
     public string SlotFolder(string name) => Path.Combine(savesFolder, name);
     public string SavePath(string name) => Path.Combine(SlotFolder(name), name + ".sav");
     public string PicturePath(string name) => Path.Combine(SlotFolder(name), name + ".jpg");
+    public string PreviousPath(string name) => SavePath(name) + SlotFiles.PreviousSuffix;
+
+    /// <summary>The background writer (its counts go to the state dump and the saving notifications).</summary>
+    public SaveWriter writer => _writer;
+
+    /// <summary>Where the last <see cref="Read"/> found its slot: "slot", "previous copy", or "none" (a new game).</summary>
+    public string lastReadFrom { get; private set; } = "none";
+
+    /// <summary>Whether a slot keeps the copy it replaces.</summary>
+    public static bool KeepsPrevious(string name) => name == AutoSlot;
 
     static readonly string[] ReservedNames =
     [
@@ -44,144 +69,182 @@ public sealed class SaveSlots(string dataFolder, Log log)
         return SaveResult.Done;
     }
 
-    /// <summary>Creates the saves folder when it is missing.</summary>
+    /// <summary>Start-up: creates the saves folder when it is missing and removes the temporary files that killed runs left.</summary>
     public void EnsureSavesFolder()
     {
-        try { Directory.CreateDirectory(savesFolder); }
+        try
+        {
+            Directory.CreateDirectory(savesFolder);
+            int removed = 0;
+            foreach (var folder in Directory.EnumerateDirectories(savesFolder)) removed += SlotFiles.RemoveStaleTemporaries(folder);
+            if (removed > 0) _log.Info($"saves: removed {removed} temporary file(s) left by runs that did not finish");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"saves: cannot create {savesFolder}: {e.Message}");
+            _log.Warn($"saves: cannot create {savesFolder}: {e.Message}");
         }
     }
 
-    /// <summary>Replaces the slot's ".sav" file with <paramref name="stream"/>, creating the slot folder when needed.</summary>
-    public SaveResult WriteSave(string name, ReadOnlySpan<byte> stream) => WriteFile(name, SavePath(name), stream);
+    // ---- writing ----
 
-    /// <summary>Replaces the slot's picture.</summary>
-    public SaveResult WritePicture(string name, ReadOnlySpan<byte> jpeg) => WriteFile(name, PicturePath(name), jpeg);
+    /// <summary>
+    /// Hands slot <paramref name="name"/>'s stream to the background writer and returns at once; a refusal (a bad
+    /// name, a slot too big to be read back) is the only outcome known then. Failures of the write itself are
+    /// counted by <see cref="writer"/>.
+    /// </summary>
+    public SaveResult QueueSave(string name, ReadOnlySpan<byte> stream)
+    {
+        var check = CheckWrite(name, stream.Length);
+        if (!check.ok) return check;
+        int length = stream.Length + SlotChecksum.Length;
+        var buffer = _writer.Rent(length);
+        stream.CopyTo(buffer);
+        SlotChecksum.Write(stream, buffer.AsSpan(stream.Length, SlotChecksum.Length));
+        _writer.Enqueue(SavePath(name), buffer, length, KeepsPrevious(name));
+        return SaveResult.Done;
+    }
 
-    SaveResult WriteFile(string name, string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Replaces the slot's ".sav" file with <paramref name="stream"/> and its check, and waits for the outcome.</summary>
+    public SaveResult WriteSave(string name, ReadOnlySpan<byte> stream)
+    {
+        var check = CheckWrite(name, stream.Length);
+        if (!check.ok) return check;
+        return _writer.Write(SavePath(name), SlotChecksum.Append(stream), KeepsPrevious(name));
+    }
+
+    /// <summary>Replaces the slot's picture and waits for the outcome.</summary>
+    public SaveResult WritePicture(string name, ReadOnlySpan<byte> jpeg)
     {
         var check = CheckName(name);
-        if (!check.ok)
-        {
-            log.Warn($"saves: refused the slot name '{Printable(name)}': {check.message}");
-            return check;
-        }
-        try
-        {
-            Directory.CreateDirectory(SlotFolder(name));
-            Replace(path, bytes);
-            return SaveResult.Done;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"saves: cannot write {path}: {e.Message}");
-            return SaveResult.Refused("The game could not be saved: " + e.Message);
-        }
+        if (!check.ok) return Refuse(name, check);
+        return _writer.Write(PicturePath(name), jpeg, keepPrevious: false);
     }
 
-    /// <summary>
-    /// Replaces a file whole: the bytes go to a temporary file beside it, which is then renamed over it, so
-    /// a crash at any moment leaves the old file or the new one. The temporary name is the same for every
-    /// save of this process (a leftover of a crash is simply overwritten); reusing it keeps the file system's
-    /// work per save small, which matters because the automatic slot is rewritten on every kill.
-    /// </summary>
-    static void Replace(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Hands the slot's picture to the background writer, which encodes and writes it.</summary>
+    public SaveResult QueuePicture(string name, Func<byte[]> encode)
     {
-        string tmp = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
-        try
+        var check = CheckName(name);
+        if (!check.ok) return Refuse(name, check);
+        _writer.Enqueue(PicturePath(name), encode);
+        return SaveResult.Done;
+    }
+
+    /// <summary>Waits until every file handed to the writer is written.</summary>
+    public void Flush() => _writer.Flush();
+
+    SaveResult CheckWrite(string name, int streamLength)
+    {
+        var check = CheckName(name);
+        if (!check.ok) return Refuse(name, check);
+        long length = (long)streamLength + SlotChecksum.Length;
+        if (length > SaveReader.MaxFileLength)
         {
-            using (var h = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-                RandomAccess.Write(h, bytes, 0);
-            File.Move(tmp, path, overwrite: true);
+            // the reader would refuse it at the next start: keep the slot that can still be read (the caller reports it)
+            return SaveResult.Refused($"The game could not be saved: the save would be {length} bytes, more than the {SaveReader.MaxFileLength} bytes the game can read back.");
         }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        return SaveResult.Done;
+    }
+
+    SaveResult Refuse(string? name, SaveResult check)
+    {
+        _log.Warn($"saves: refused the slot name '{Printable(name)}': {check.message}");
+        return check;
+    }
+
+    // ---- reading ----
+
+    /// <summary>Whether slot <paramref name="name"/> has a ".sav" file (or, for the automatic slot, its previous copy).</summary>
+    public bool Exists(string name)
+    {
+        if (!CheckName(name).ok) return false;
+        _writer.Flush();
+        return File.Exists(SavePath(name)) || (KeepsPrevious(name) && File.Exists(PreviousPath(name)));
     }
 
     /// <summary>
-    /// Reads a slot. Null when there is none (nothing logged) or when it cannot be read: then the file is
-    /// moved aside and the log says where it went and why.
+    /// Reads a slot, once everything handed to the writer is written. Null when there is none (nothing logged) or
+    /// when it cannot be read: then the file is moved aside and the log says where it went and why. The automatic
+    /// slot falls back to its previous copy when the newest is missing or unreadable.
     /// </summary>
     public GameSave? Read(string name)
     {
+        lastReadFrom = "none";
         var check = CheckName(name);
         if (!check.ok)
         {
-            log.Warn($"Load failed the slot name '{Printable(name)}' is refused: {check.message}");
+            _log.Warn($"Load failed the slot name '{Printable(name)}' is refused: {check.message}");
             return null;
         }
+        _writer.Flush();
         string path = SavePath(name);
-        if (!File.Exists(path)) return null;
-        GameSave? save;
-        string error;
+        bool hadSlot = File.Exists(path) || Directory.Exists(path);
+        var save = hadSlot ? ReadFile(path, out _) : null;
+        if (save is not null)
+        {
+            lastReadFrom = "slot";
+            return save;
+        }
+        if (!KeepsPrevious(name)) return null;
+        string prev = PreviousPath(name);
+        if (!File.Exists(prev) && !Directory.Exists(prev)) return null;
+        save = ReadFile(prev, out _);
+        if (save is null) return null;
+        _log.Warn(hadSlot ? $"saves: loaded the previous copy {prev} in place of the unreadable slot" : $"saves: {path} is missing; loaded the previous copy {prev}");
+        lastReadFrom = "previous copy";
+        return save;
+    }
+
+    /// <summary>One slot file read and checked; an unreadable one (a folder in its place too) is moved aside and logged.</summary>
+    GameSave? ReadFile(string path, out string error)
+    {
+        GameSave? save = null;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > SaveReader.MaxFileLength) { save = null; error = $"the file is {length} bytes, more than a slot can be"; }
-            else save = SaveReader.TryRead(File.ReadAllBytes(path), out error);
+            if (Directory.Exists(path)) error = "a folder stands where the slot file belongs";
+            else
+            {
+                long length = new FileInfo(path).Length;
+                if (length > SaveReader.MaxFileLength) error = $"the file is {length} bytes, more than a slot can be";
+                else save = SaveReader.TryRead(File.ReadAllBytes(path), out error);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            save = null;
             error = e.Message;
         }
         if (save is null)
         {
-            string? kept = KeepAside(path);
-            log.Warn($"Load failed {error}; " + (kept is null ? $"{path} could not be moved aside" : $"kept the file as {kept}") + "; starting a new game");
+            string? kept = SlotFiles.KeepAside(path);
+            _log.Warn($"Load failed {error}; " + (kept is null ? $"{path} could not be moved aside" : $"kept the file as {kept}"));
         }
         return save;
-    }
-
-    /// <summary>Moves an unreadable file to the first free "FILE.bad", "FILE.bad.2", ... name; null when it cannot.</summary>
-    string? KeepAside(string path)
-    {
-        for (int n = 1; n <= 1000; n++)
-        {
-            string bad = n == 1 ? path + ".bad" : path + ".bad." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (File.Exists(bad)) continue;
-            try
-            {
-                File.Move(path, bad, overwrite: false);
-                return bad;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(bad)) continue;
-                log.Warn($"saves: cannot move {path} aside: {e.Message}");
-                return null;
-            }
-        }
-        return null;
     }
 
     /// <summary>Every slot folder in the order the file system lists them, with its slot name and picture when present.</summary>
     public List<SaveSlotEntry> List()
     {
         var result = new List<SaveSlotEntry>();
+        _writer.Flush();
         if (!Directory.Exists(savesFolder)) return result;
         try
         {
             foreach (var folder in Directory.EnumerateDirectories(savesFolder))
             {
-                string? saveName = null, picture = null;
+                string? saveName = null, picture = null, previous = null;
                 foreach (var file in Directory.EnumerateFiles(folder))
                 {
                     string ext = Path.GetExtension(file);
                     if (ext == ".sav") saveName = Path.GetFileNameWithoutExtension(file);
                     else if (ext == ".jpg") picture = file;
+                    else if (file.EndsWith(".sav" + SlotFiles.PreviousSuffix, StringComparison.Ordinal)) previous = Path.GetFileName(file)[..^(".sav" + SlotFiles.PreviousSuffix).Length];
                 }
+                saveName ??= previous; // only the previous copy is left (a run stopped between its two renames)
                 result.Add(new SaveSlotEntry(Path.GetFileName(folder), saveName, picture));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"saves: cannot list {savesFolder}: {e.Message}");
+            _log.Warn($"saves: cannot list {savesFolder}: {e.Message}");
         }
         return result;
     }
@@ -192,20 +255,24 @@ public sealed class SaveSlots(string dataFolder, Log log)
         var check = CheckName(name);
         if (!check.ok) return check;
         string folder = SlotFolder(name);
+        _writer.Flush();
         if (!Directory.Exists(folder)) return SaveResult.Done;
         try
         {
             var files = Directory.GetFiles(folder);
             for (int i = files.Length - 1; i >= 0; i--) File.Delete(files[i]);
-            Directory.Delete(folder);
+            Directory.Delete(folder, recursive: true); // with any folder kept aside inside it
             return SaveResult.Done;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"saves: cannot delete {folder}: {e.Message}");
+            _log.Warn($"saves: cannot delete {folder}: {e.Message}");
             return SaveResult.Refused("The save could not be deleted: " + e.Message);
         }
     }
+
+    /// <summary>Writes what is waiting and ends the background writer; later writes happen at once on the caller's thread.</summary>
+    public void Dispose() => _writer.Dispose();
 
     static string Printable(string? s) =>
         s is null ? "" : new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());

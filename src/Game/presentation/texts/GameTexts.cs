@@ -20,5 +20,12 @@ public static class GameTexts
         new(Words.get_money, SendedEventType.get_money),
         new(Words.crismass, SendedEventType.crismass),
         new(Words.safehouse, SendedEventType.safehouse),
+        new(Words.saving_fails, SendedEventType.saving_fails),
+        new(Words.saving_works, SendedEventType.saving_works),
+        new(Words.quick_saved, SendedEventType.quick_saved),
+        new(Words.quick_save_failed, SendedEventType.quick_save_failed),
+        new(Words.quick_loaded, SendedEventType.quick_loaded),
+        new(Words.quick_load_failed, SendedEventType.quick_load_failed),
+        new(Words.no_quick_save, SendedEventType.no_quick_save),
     ];
 }

@@ -74,21 +74,36 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // the help panel's continue line
+    public const int tip_continue = 66;
+    public const int tip_continue_touch = 67;
+
+    // saving
+    public const int saving_fails = 68;
+    public const int saving_works = 69;
+    public const int quick_saved = 70;
+    public const int quick_save_failed = 71;
+    public const int quick_loaded = 72;
+    public const int quick_load_failed = 73;
+    public const int no_quick_save = 74;
+
+    // world
+    public const int press = 75;
+
     // vehicles
-    public const int get_in = 66;
-    public const int get_out = 67;
-    public const int press = 68;
-    public const int need_car_key = 69;
-    public const int need_boat_key = 70;
-    public const int speed_unit = 71;
-    public const int gas_brake = 72;
-    public const int steer = 73;
-    public const int handbrake = 74;
-    public const int thrust = 75;
-    public const int look_around = 76;
+    public const int get_in = 76;
+    public const int get_out = 77;
+    public const int need_car_key = 78;
+    public const int need_boat_key = 79;
+    public const int speed_unit = 80;
+    public const int gas_brake = 81;
+    public const int steer = 82;
+    public const int handbrake = 83;
+    public const int thrust = 84;
+    public const int look_around = 85;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 77;
+    public const int count = 86;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
