@@ -60,6 +60,15 @@ public static class GameLayout
         new(-470f, 40f),
     ];
 
+    /// <summary>
+    /// Cars parked at the side of the tracks between the outposts, as (track, units along it); the home base's
+    /// car stands at the start of the first track.
+    /// </summary>
+    public static readonly (int track, float along)[] TrackCars =
+    [
+        (0, 215f), (1, 330f), (2, 100f), (3, 150f), (4, 160f),
+    ];
+
     /// <summary>The lookout on the northern peak (an achievement zone).</summary>
     public static readonly Vector2 Lookout = new(60f, 340f);
 

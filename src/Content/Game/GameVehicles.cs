@@ -14,14 +14,14 @@ namespace Content.Game;
 /// </summary>
 public static class GameVehicles
 {
-    /// <summary>Where the cars stand: a track, how far along it, the kind and the paint.</summary>
-    static readonly (int track, float along, CarTemplate.Kind kind, VehicleModels.Paint paint)[] TrackCars =
+    /// <summary>The kind and paint of each car of <see cref="GameLayout.TrackCars"/>.</summary>
+    static readonly (CarTemplate.Kind kind, VehicleModels.Paint paint)[] TrackCarLooks =
     [
-        (0, 215f, CarTemplate.Kind.pickup, VehicleModels.Red),
-        (1, 330f, CarTemplate.Kind.jeep, VehicleModels.Sand),
-        (2, 100f, CarTemplate.Kind.pickup, VehicleModels.Blue),
-        (3, 150f, CarTemplate.Kind.jeep, VehicleModels.Olive),
-        (4, 160f, CarTemplate.Kind.pickup, VehicleModels.Sand),
+        (CarTemplate.Kind.pickup, VehicleModels.Red),
+        (CarTemplate.Kind.jeep, VehicleModels.Sand),
+        (CarTemplate.Kind.pickup, VehicleModels.Blue),
+        (CarTemplate.Kind.jeep, VehicleModels.Olive),
+        (CarTemplate.Kind.pickup, VehicleModels.Sand),
     ];
 
     /// <summary>Cars park this far to the right of a track's middle.</summary>
@@ -32,9 +32,10 @@ public static class GameVehicles
         scene.Add(VehicleCamera.Build());
         scene.Add(new GameObject("vehicles_state")).AddComponent<vehicles_state>();
         AddHomeCar(scene, data, sounds);
-        for (int i = 0; i < TrackCars.Length; i++)
+        for (int i = 0; i < GameLayout.TrackCars.Length; i++)
         {
-            var (track, along, kind, paint) = TrackCars[i];
+            var (track, along) = GameLayout.TrackCars[i];
+            var (kind, paint) = TrackCarLooks[i % TrackCarLooks.Length];
             var (at, yaw) = Parking(data, track, along);
             scene.Add(CarTemplate.Build(kind, paint, at, yaw, sounds, $"car_{i + 1}"));
         }

@@ -51,20 +51,22 @@ public class call_transport : MonoBehaviour
     public void CallCar()
     {
         if (!EngineObject.IsAlive(car) || point is null) return;
-        Place(car!.transform, car.GetComponent<Rigidbody>());
+        car!.Place(point!.transform.position, point.transform.rotation);
     }
 
     /// <summary>Puts the boat on the home spot, turned as the spot is.</summary>
     public void CallBoat()
     {
         if (!EngineObject.IsAlive(boat_v) || point is null) return;
-        Place(boat_v!.transform, boat_v.body);
-    }
-
-    void Place(Transform vehicle, Rigidbody? body)
-    {
-        vehicle.SetPositionAndRotation(point!.transform.position, point.transform.rotation);
-        body?.WakeUp();
+        var home = point!.transform;
+        boat_v!.transform.SetPositionAndRotation(home.position, home.rotation);
+        if (boat_v.body is { } b)
+        {
+            // the body goes at once, so this step's floating forces push it where it now is
+            b.rotation = home.rotation;
+            b.position = home.position;
+            b.WakeUp();
+        }
     }
 
     /// <summary>
