@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Content.Game;
+using Engine;
+using Game.Tests.Vehicles;
+
+namespace Game.Tests.Scenarios;
+
+/// <summary>The real game scene, headless, driven with the keys: a drive along the home base's track and back out of the car.</summary>
+public class DrivingScenarioTests
+{
+    static (Runtime rt, HandInput hand) LoadGame()
+    {
+        var hand = new HandInput();
+        var rt = new Runtime(new RuntimeOptions { seed = 3, input = hand });
+        // tips would pause the world; this run is about the drive
+        foreach (var tip in Enum.GetNames<HelpType>()) rt.settings.SetInt("Tip_" + tip, 0);
+        global::Content.Scenes.Register(rt.scenes);
+        rt.scenes.LoadScene(GameScene.Name);
+        rt.Step(5);
+        return (rt, hand);
+    }
+
+    static JsonNode Dump(Runtime rt) => StateDump.Build(rt);
+
+    /// <summary>The dump's entry of <paramref name="car"/> (the dump lists the cars in the scene's order).</summary>
+    static JsonNode Entry(Runtime rt, VehicleController car) =>
+        Dump(rt)["vehicles"]!["cars"]![Array.IndexOf(rt.FindObjectsOfType<VehicleController>(includeInactive: true), car)]!;
+
+    static Vector3 Vec(JsonNode n) => new(n[0]!.GetValue<float>(), n[1]!.GetValue<float>(), n[2]!.GetValue<float>());
+
+    [Fact]
+    public void A_player_gets_into_the_home_jeep_drives_it_down_the_track_for_10_seconds_and_gets_out()
+    {
+        var (rt, hand) = LoadGame();
+        using var _ = rt;
+        var gui = rt.FindObjectOfType<game_gui>()!;
+        var p = rt.FindObjectOfType<player>()!;
+        var station = rt.FindObjectsOfType<call_transport>().First(s => s.car is not null);
+        var car = station.car!;
+        gui.GetKey(KeyType.car);
+
+        // the player walks up to the driver's door and looks at the jeep
+        var door = car.transform.Find("out_pos")!.position - car.transform.right * 1f;
+        var look = car.transform.position + Vector3.UnitY * 0.6f - (door + Vector3.UnitY * 1.62f);
+        p.MoveToPosition(door, Quat.Euler(0f, MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg, 0f));
+        p.camera_rotation = new Vector3(-MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Mathf.Rad2Deg, 0f, 0f);
+        rt.Step(3);
+        Assert.Equal("enter", Dump(rt)["vehicles"]!["car_prompt"]!.GetValue<string>());
+
+        Tap(rt, hand, KeyCode.E);
+        Assert.Equal("jeep", Dump(rt)["vehicles"]!["driving"]!.GetValue<string>());
+        var start = Vec(Entry(rt, car)["position"]!);
+
+        // 10 seconds of gas, steering with A and D to follow the track like a player watching the road
+        hand.Down(KeyCode.W);
+        var track = GameLayout.Tracks[0];
+        int next = 1;
+        float topSpeed = 0f, lowestUp = 1f;
+        KeyCode steering = KeyCode.None;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            var at = new Vector2(car.transform.position.X, car.transform.position.Z);
+            if (Vector2.Distance(at, track[next]) < 15f && next + 1 < track.Length) next++;
+            var to = track[next] - at;
+            float turn = Mathf.DeltaAngle(Quat.ToEuler(car.transform.rotation).Y, MathF.Atan2(to.X, to.Y) * Mathf.Rad2Deg);
+            var want = turn > 4f ? KeyCode.D : turn < -4f ? KeyCode.A : KeyCode.None;
+            if (want != steering)
+            {
+                if (steering != KeyCode.None) hand.Up(steering);
+                if (want != KeyCode.None) hand.Down(want);
+                steering = want;
+            }
+            rt.Step(1);
+            topSpeed = MathF.Max(topSpeed, car.body!.velocity.Length());
+            lowestUp = MathF.Min(lowestUp, car.transform.up.Y);
+        }
+        if (steering != KeyCode.None) hand.Up(steering);
+        hand.Up(KeyCode.W);
+        hand.Down(KeyCode.S);                                   // brake until it stands (held on, it would back up)
+        for (int frame = 0; frame < 180 && car.forwardSpeed > 0.3f; frame++) rt.Step(1);
+        hand.Up(KeyCode.S);
+        rt.RunFor(0.5f);
+
+        var mid = Entry(rt, car);
+        Assert.True(mid["driven"]!.GetValue<bool>());
+        Assert.True(mid["engine_on"]!.GetValue<bool>());
+        Assert.True(mid["speed"]!.GetValue<float>() < 1f, "stopped after braking");
+        var end = Vec(mid["position"]!);
+        Assert.True(Vector3.Distance(start, end) > 120f, $"drove only {Vector3.Distance(start, end):0} units (top speed {topSpeed:0.0})");
+        Assert.True(topSpeed > 20f, $"top speed {topSpeed:0.0}");
+        Assert.True(lowestUp > 0.8f, $"the jeep leaned to up.y {lowestUp:0.00}");
+        Assert.True(GameTracks.DistanceTo(new Vector2(end.X, end.Z)) < 12f, $"left the track: {end}");
+
+        Tap(rt, hand, KeyCode.E);
+        var after = Dump(rt);
+        var v = after["vehicles"]!;
+        Assert.Null(v["driving"]?.GetValue<string>());
+        var parked = Entry(rt, car);
+        Assert.False(parked["driven"]!.GetValue<bool>());
+        Assert.False(parked["engine_on"]!.GetValue<bool>());
+        var standing = Vec(after["player"]!["position"]!);
+        Assert.True(Vector3.Distance(standing, Vec(parked["position"]!)) < 4f, $"the player stands at {standing}");
+        Assert.False(after["player"]!["dead"]!.GetValue<bool>());
+        Assert.True(station.TransportIsHere(), "the jeep is away from its station now");
+    }
+
+    static void Tap(Runtime rt, HandInput hand, KeyCode k)
+    {
+        hand.Down(k);
+        rt.Step(6);
+        hand.Up(k);
+        rt.Step(1);
+    }
+}
