@@ -56,6 +56,8 @@ public sealed class VehicleController : Component
     [NonSerialized] float _throttleApplied;
     [NonSerialized] float _restTime;
     [NonSerialized] bool _placed;
+    /// <summary>The wheels have not been drawn where the body stands since it last moved (a car placed or woken while asleep).</summary>
+    [NonSerialized] bool _visualsStale = true;
 
     // ---- operations the game relies on ----
 
@@ -100,6 +102,7 @@ public sealed class VehicleController : Component
             b.WakeUp();
         }
         _placed = true;
+        _visualsStale = true;
         _restTime = 0f;
     }
 
@@ -203,6 +206,9 @@ public sealed class VehicleController : Component
 
     protected internal override void Update()
     {
+        // a parked car asleep has nothing to move: its wheels stand where they stood and its engine is silent
+        if (!_controlled && !_engineOn && body is { } b && b.IsSleeping() && !_visualsStale) return;
+        _visualsStale = false;
         UpdateWheelVisuals(Time.deltaTime);
         UpdateEngineSound();
     }
