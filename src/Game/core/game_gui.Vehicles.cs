@@ -278,7 +278,7 @@ public partial class game_gui
         ShowSpeed();
     }
 
-    // ---- the developers' keys: F4 a boat key, F10 the player beside the next vehicle ----
+    // ---- the developers' keys: F4 a boat key, F10 the player beside the next car, boat or calling station ----
 
     [NonSerialized] int _next_vehicle;
 
@@ -288,26 +288,44 @@ public partial class game_gui
         if (Input.GetKeyDown(KeyCode.F10) && !IsDriving()) StandByNextVehicle();
     }
 
-    /// <summary>Puts the player at the next car's or boat's seat, turned to it, so it is in sight at once.</summary>
+    /// <summary>Puts the player by the next car's door, on the next boat's deck or at the next calling station, turned to it.</summary>
     public void StandByNextVehicle()
     {
         var p = player_scr;
         if (p is null || p.is_dead) return;
         var all = FindObjectsOfType<VehicleController>().Select(c => c.transform)
-            .Concat(FindObjectsOfType<boat>().Select(b => b.transform).OrderBy(t => t.gameObject.name, StringComparer.Ordinal)).ToList();
+            .Concat(FindObjectsOfType<boat>().Select(b => b.transform).OrderBy(t => t.gameObject.name, StringComparer.Ordinal))
+            .Concat(FindObjectsOfType<call_transport>().Select(s => s.transform)).ToList();
         if (all.Count == 0) return;
         var v = all[_next_vehicle++ % all.Count];
-        var seat = v.Find("out_pos");
-        bool aboard = v.GetComponent<boat>() is not null;
-        var at = seat?.position ?? v.position + Vector3.UnitX * 2f;
-        if (!aboard) at += Vec3.Normalized(Vec3.ProjectOnPlane(at - v.position, Vector3.UnitY)) * 1.2f; // a step back from the door
+        Vector3 at, look;
+        float pitch;
+        if (v.GetComponent<call_transport>() is { } station)
+        {
+            var spot = station.point?.transform.position ?? v.position + Vector3.UnitZ;
+            at = v.position - Vec3.Normalized(Vec3.ProjectOnPlane(spot - v.position, Vector3.UnitY)) * 1.8f; // behind the post
+            look = spot - at;
+            pitch = 5f;
+        }
+        else if (v.GetComponent<boat>() is not null)
+        {
+            at = v.Find("out_pos")?.position ?? v.position;
+            look = v.forward;
+            pitch = 45f;
+        }
+        else
+        {
+            at = v.Find("out_pos")?.position ?? v.position + Vector3.UnitX * 2f;
+            at += Vec3.Normalized(Vec3.ProjectOnPlane(at - v.position, Vector3.UnitY)) * 0.4f; // a step back from the door
+            look = v.position - at;
+            pitch = 20f;
+        }
         var stand = AboveGround(at);
-        var look = aboard ? v.forward : v.position - stand;
         float yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
         if (p.body is not null) { p.body.position = stand; p.body.velocity = Vector3.Zero; }
         p.transform.SetPositionAndRotation(stand, Quat.Euler(0f, yaw, 0f));
         p.player_rotation = new Vector3(0f, yaw, 0f);
-        p.camera_rotation = new Vector3(aboard ? 45f : 20f, 0f, 0f);
+        p.camera_rotation = new Vector3(pitch, 0f, 0f);
     }
 
     /// <summary>The car's keys: W or Up gas, S or Down brake (reverse once stopped), A/D or the arrows steer, Space the handbrake.</summary>

@@ -85,6 +85,27 @@ public class HandOverTests
     }
 
     [Fact]
+    public void Turning_from_a_car_to_a_boat_takes_the_car_prompt_away_and_E_boards_the_boat()
+    {
+        using var w = new VehicleWorld();
+        w.gui.GetKey(KeyType.car);
+        w.gui.GetKey(KeyType.boat);
+        var car = w.Car(0f, 0f);
+        var b = w.Boat(-4.2f, 0f, y: 0.45f);
+        w.Seconds(1f);                                       // the boat rests on the ground beside the car
+        var at = new Vector3(-2.2f, 0f, -1.2f);
+        w.Stand(at, car.transform.position + new Vector3(0f, 0.6f, 0f));
+        Assert.Equal("enter", Prompt(w.rt));
+        w.Stand(at, b.transform.position + new Vector3(1f, 0.2f, -1f));  // the boat's side
+        var v = Vehicles(w.rt);
+        Assert.Equal("none", v["car_prompt"]!.GetValue<string>());
+        Assert.Equal("enter", v["boat_prompt"]!.GetValue<string>());
+        w.Tap(KeyCode.E);
+        Assert.Same(b, w.gui.cur_boat);
+        Assert.Null(w.gui.cur_car);
+    }
+
+    [Fact]
     public void Soldiers_shoot_at_the_driven_car_and_turn_to_the_player_once_he_has_left_it()
     {
         using var w = new VehicleWorld();

@@ -70,10 +70,10 @@ public sealed class VehicleWorld : IDisposable
         return go.GetComponent<VehicleController>()!;
     }
 
-    /// <summary>A boat of the island floating at (x, z) on a sea at <paramref name="level"/>.</summary>
-    public boat Boat(float x, float z, float yaw = 0f)
+    /// <summary>A boat of the island floating at (x, z) on the sea, or standing at height <paramref name="y"/> (on dry ground).</summary>
+    public boat Boat(float x, float z, float yaw = 0f, float? y = null)
     {
-        var go = BoatTemplate.Build("boat", new Vector3(x, sea.level + 0.05f, z), yaw, null);
+        var go = BoatTemplate.Build("boat", new Vector3(x, y ?? sea.level + 0.05f, z), yaw, null);
         rt.activeScene.Add(go);
         rt.Step(1);
         return go.GetComponent<boat>()!;
