@@ -30,8 +30,10 @@ public partial class ai
     {
         if (t == null) return false;
         var eyePos = (eyes ?? transform).position;
-        // looked at where this target would be aimed at, not where the last one was (a car is lower than a man)
-        var aimPoint = t.transform.position + Vector3.UnitY * (ReferenceEquals(t, cur_target) ? target_offset : OffsetFor(t));
+        // a driven car or boat is looked at where it would be aimed at, not at the height of the last target (a man
+        // stands taller than a car: his height would look over the car)
+        float offset = !ReferenceEquals(t, cur_target) && IsVehicle(t) ? OffsetFor(t) : target_offset;
+        var aimPoint = t.transform.position + Vector3.UnitY * offset;
         var sight = aimPoint - eyePos;
         float dist = Vector3.Distance(transform.position, t.transform.position);
         if (dist < extream_distanse) return true;
@@ -110,6 +112,10 @@ public partial class ai
 
     /// <summary>Height above the target's position that is looked at: soldiers 1.4, the player 1.5, a driven car 0, else its meshes' centre.</summary>
     public void CalckTargetOffcet(character_squid c) => target_offset = OffsetFor(c);
+
+    static bool IsVehicle(character_squid c) =>
+        c.gameObject.GetComponentInParent<VehicleController>(includeInactive: true) is not null
+        || c.gameObject.GetComponentInParent<IBoardableBoat>(includeInactive: true) is not null;
 
     static float OffsetFor(character_squid c)
     {
