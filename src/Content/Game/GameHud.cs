@@ -154,8 +154,8 @@ internal static class GameHud
 
     static void BuildPrompts(Transform pc, game_gui gui, GameIcons icons)
     {
-        GameVehiclePanels.EnterPrompt(pc, "enter_to_car", icons.car, Words.need_car_key, icons);
-        GameVehiclePanels.EnterPrompt(pc, "enter_to_boat", icons.boat, Words.need_boat_key, icons);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_car", icons.car, Words.need_car_key, icons, gui.GoToCar);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_boat", icons.boat, Words.need_boat_key, icons, gui.GoToBoat);
         var press = UIFactory.Anchored(pc, "press_button", Bottom, new Vector2(0, 190), new Vector2(260, 60));
         var pressButton = WordButton(press.transform, "press", Words.press, Centre, Vector2.Zero, new Vector2(260, 60));
         pressButton.onClick.AddListener(gui.PressButton);

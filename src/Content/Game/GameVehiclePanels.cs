@@ -27,10 +27,11 @@ internal static class GameVehiclePanels
     }
 
     /// <summary>An enter prompt: the "enter" button ("E  Get in") and, above it, the "key" notice shown when the key is missing.</summary>
-    public static void EnterPrompt(Transform pc, string name, Sprite vehicle, int needKeyWord, GameIcons icons)
+    public static void EnterPrompt(Transform pc, string name, Sprite vehicle, int needKeyWord, GameIcons icons, Action enterPressed)
     {
         var root = UIFactory.Anchored(pc, name, Bottom, new Vector2(0, 190), new Vector2(320, 64));
         var enter = KeyWordButton(root.transform, "enter", Words.get_in, VehicleKeys.Use, Centre, Vector2.Zero, new Vector2(320, 64));
+        enter.onClick.AddListener(enterPressed);
         Icon(enter.transform, "ico", vehicle, Left, new Vector2(34, 0), new Vector2(36, 36), UITheme.textOnAccent);
         enter.gameObject.SetActive(false);
         var key = UIFactory.Panel(root.transform, "key", Centre, Centre, new Vector2(0, 74), new Vector2(360, 58), Panel, 16);

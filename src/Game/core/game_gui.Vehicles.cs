@@ -32,6 +32,9 @@ public partial class game_gui
     public Component? offered_boat => temp_boat;
     public VehicleController? offered_car => temp_car;
 
+    /// <summary>The player's own touch controls (the sticks and their buttons, a canvas of their own): hidden while driving.</summary>
+    public GameObject? player_touch_root;
+
     /// <summary>The speedometer's number (km/h, taking a unit as a metre), under the car and boat controls.</summary>
     public IHudText car_speed_text = new HudText(), boat_speed_text = new HudText();
 
@@ -51,6 +54,8 @@ public partial class game_gui
     {
         vehicle_cam = FindObjectOfType<orbit_cam>(includeInactive: true);
         if (vehicle_cam is not null) vehicle_cam.gameObject.SetActive(false);
+        var stick = FindObjectOfType<joystic>(includeInactive: true);
+        if (stick is not null && !stick.transform.IsChildOf(transform)) player_touch_root = stick.transform.root.gameObject;
         car_speed_text = Hud.Text(car_controls_window?.transform, "speed/value");
         boat_speed_text = Hud.Text(boat_controls_window?.transform, "speed/value");
         // on the desktop the keys drive: the pedals and exit buttons stay for touch, the keys line for the desktop
@@ -140,6 +145,7 @@ public partial class game_gui
         p.SetInCar(true);
         ParkPlayer(p, seat);
         Hud.Show(player_controls_window, false);
+        Hud.Show(player_touch_root, false);
         Hud.Show(car_controls_window, true);
         FollowWithCamera(c.gameObject);
         GiveSquadMarker(c.gameObject, p);
@@ -157,6 +163,7 @@ public partial class game_gui
         if (c is null) return;
         if (EngineObject.IsAlive(c)) c.DeregisterPlayerVehicle();
         Hud.Show(player_controls_window, true);
+        Hud.Show(player_touch_root, true);
         Hud.Show(car_controls_window, false);
         StopCamera();
         if (EngineObject.IsAlive(c)) c.TakeControl();
@@ -195,6 +202,7 @@ public partial class game_gui
         p.SetInCar(true);
         ParkPlayer(p, seat);
         Hud.Show(player_controls_window, false);
+        Hud.Show(player_touch_root, false);
         Hud.Show(boat_controls_window, true);
         FollowWithCamera(b.gameObject);
         GiveSquadMarker(b.gameObject, p);
@@ -210,6 +218,7 @@ public partial class game_gui
         var b = cur_boat;
         if (b is null) return;
         Hud.Show(player_controls_window, true);
+        Hud.Show(player_touch_root, true);
         Hud.Show(boat_controls_window, false);
         StopCamera();
         if (player_scr is { } p) UnparkPlayer(p);
