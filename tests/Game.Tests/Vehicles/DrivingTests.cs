@@ -67,6 +67,24 @@ public class DrivingTests
     }
 
     [Fact]
+    public void A_soldier_in_the_way_of_the_driven_car_is_run_over_and_the_kill_is_the_players()
+    {
+        using var w = new VehicleWorld();
+        var car = Drive(w, w.Car(0f, -60f));
+        var squad = new GameObject("squad");
+        var soldier = global::Content.Soldiers.SoldierTemplate.Build(new global::Content.Soldiers.SoldierSetup { squid = 4 }, new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        soldier.transform.SetParent(squad.transform, true);
+        w.rt.activeScene.Add(squad);
+        var ai = soldier.GetComponent<ai>()!;
+        int kills = w.rt.settings.GetInt("enemys", 0);
+        w.hand.Down(KeyCode.W);
+        for (int i = 0; i < 60 * 6 && ai.state != AIState.dead; i++) w.rt.Step(1);
+        Assert.Equal(AIState.dead, ai.state);
+        Assert.True(Speed(car) > 3f);
+        Assert.True(w.rt.settings.GetInt("enemys", 0) > kills, "the run-over counts as the player's kill");
+    }
+
+    [Fact]
     public void Swerving_at_full_speed_across_and_down_a_steep_slope_never_rolls_the_car()
     {
         using var w = new VehicleWorld();
