@@ -52,6 +52,17 @@ public static class GameVehicles
         var car = CarTemplate.Build(CarTemplate.Kind.jeep, VehicleModels.Olive, at, yaw, sounds, "car_home");
         car.transform.SetParent(station.transform, true);
         scene.Add(station);
+        scene.Add(HelpZone("car_help", at, HelpType.car_key));
+    }
+
+    /// <summary>A zone round a vehicle where the tip about its key comes up (once per installation).</summary>
+    static GameObject HelpZone(string name, Vector3 at, HelpType tip)
+    {
+        var go = new GameObject(name) { layer = Layers.IgnoreRaycast };
+        go.transform.position = at;
+        go.AddComponent(new SphereCollider { isTrigger = true, radius = 7f });
+        go.AddComponent(new help_trigger { type = tip });
+        return go;
     }
 
     /// <summary>A spot at the right side of a track, on the ground, and the track's heading there (degrees).</summary>
@@ -85,6 +96,7 @@ public static class GameVehicles
         var station = StationTemplate.Build("boat_station", postAt, at, yaw, Color.Hex(0x48CAE4));
         boat.transform.SetParent(station.transform, true);
         scene.Add(station);
+        scene.Add(HelpZone("boat_help", new Vector3(shore.X, 0f, shore.Y) + new Vector3(dir.X, 0f, dir.Y) * 6f, HelpType.boat_key));
     }
 
     const float SeaLevel = 0f;

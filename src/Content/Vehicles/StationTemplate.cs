@@ -17,7 +17,8 @@ public static class StationTemplate
     /// <summary>A station with its post at <paramref name="post"/> (on the ground) and its home spot at <paramref name="home"/>, turned <paramref name="homeYaw"/>.</summary>
     public static GameObject Build(string name, Vector3 post, Vector3 home, float homeYaw, Color lamp)
     {
-        var go = new GameObject(name) { layer = Layers.Triggers };
+        // on the layer rays pass: the zone is felt by the player's body, never by shots, looks or the wheels' rays
+        var go = new GameObject(name) { layer = Layers.IgnoreRaycast };
         go.transform.position = post;
         go.AddComponent(new BoxCollider { isTrigger = true, size = Zone, center = new Vector3(0f, Zone.Y / 2f, 0f) });
 
