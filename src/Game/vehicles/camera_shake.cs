@@ -44,8 +44,9 @@ public class camera_shake : MonoBehaviour
             return;
         }
         float s = strength * strength;
-        _jitter = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f)) * (max_offset * s);
-        _turn = Quat.Euler(Random.Range(-1f, 1f) * max_angle * s, Random.Range(-1f, 1f) * max_angle * s, 0f);
+        var r = runtime.effectsRandom;
+        _jitter = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f)) * (max_offset * s);
+        _turn = Quat.Euler(r.Range(-1f, 1f) * max_angle * s, r.Range(-1f, 1f) * max_angle * s, 0f);
         _written = restPos + _jitter;
         _writtenTurn = restTurn * _turn;
         transform.localPosition = _written;
