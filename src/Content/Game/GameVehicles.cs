@@ -42,10 +42,10 @@ public static class GameVehicles
         for (int i = 0; i < GameLayout.Jetties.Length; i++) AddJetty(scene, data, GameLayout.Jetties[i], i, sounds, withStation: i == 0);
     }
 
-    /// <summary>The home base's jeep at the start of the first track, its calling station beside it.</summary>
+    /// <summary>The home base's jeep at the start of the first track (the road ahead clear of the armory), its calling station beside it.</summary>
     static void AddHomeCar(Scene scene, TerrainData data, GameSounds sounds)
     {
-        var (at, yaw) = Parking(data, 0, 12f);
+        var (at, yaw) = Parking(data, 0, GameLayout.HomeCarAlong, GameLayout.HomeCarRight);
         var turn = Quat.Euler(0f, yaw, 0f);
         var post = OnGround(data, at + Vector3.Transform(Vector3.UnitX, turn) * 4.5f - Vector3.Transform(Vector3.UnitZ, turn) * 3f);
         var station = StationTemplate.Build("car_station", post, at, yaw, Color.Hex(0xF5B841));
@@ -66,10 +66,10 @@ public static class GameVehicles
     }
 
     /// <summary>A spot at the right side of a track, on the ground, and the track's heading there (degrees).</summary>
-    public static (Vector3 at, float yaw) Parking(TerrainData data, int track, float along)
+    public static (Vector3 at, float yaw) Parking(TerrainData data, int track, float along, float right = ParkingOffset)
     {
         var (p, heading) = GameTracks.PointAlong(data, track, along);
-        var side = new Vector2(heading.Y, -heading.X) * ParkingOffset;
+        var side = new Vector2(heading.Y, -heading.X) * right;
         var spot = new Vector3(p.X + side.X, 0f, p.Z + side.Y);
         spot.Y = data.SampleHeight(spot.X, spot.Z) + CarTemplate.RideHeight + 0.05f;
         return (spot, MathF.Atan2(heading.X, heading.Y) * Mathf.Rad2Deg);

@@ -45,6 +45,7 @@ public static class BoatTemplate
         });
         go.AddComponent(new AudioSource { clip = sounds?.vehicles.boat_engine, loop = true, spatialBlend = 1f, minDistance = 4f, maxDistance = 90f, volume = 0.5f });
         go.AddComponent(new boat { fwd_speed = Thrust, back_speed = ReverseThrust, angle_speed = Turn, keel = 2.5f });
+        go.AddComponent(new map_object { type = MapObjectType.boat });
         return go;
     }
 

@@ -74,6 +74,7 @@ public static class CarTemplate
         Child(go, "out_pos", new Vector3(-(s.width / 2f + 0.75f), -RideHeight, 0.1f));
         go.AddComponent(new car_damage { health = 500, force = 7f, dead_car = Wreck(kind, paint, s, sounds) });
         go.AddComponent(new car_builder { id = id });
+        go.AddComponent(new map_object { type = MapObjectType.car });
         return go;
     }
 

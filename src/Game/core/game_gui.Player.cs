@@ -27,6 +27,7 @@ public partial class game_gui
     public void SetBullets(int cage, int all, PlayerWeapon t)
     {
         if (all > 9) Hud.Show(ads_for_bullets_button, false);
+        else if (Live.Of(bill)?.AdsIReady() == true) Hud.Show(ads_for_bullets_button, true);
         weapon_bullets_text.text = Num(cage) + "/" + Num(all);
         foreach (var w in weapons)
         {

@@ -75,6 +75,8 @@ public partial class game_gui
     {
         FindInterface();
         FindVehicleInterface();
+        FindWeaponRoom();
+        RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
         CaptureCursorAtStart();
@@ -152,7 +154,13 @@ public partial class game_gui
     /// <summary>Frame: the desktop keys, then (only in "game") the floating timer, the vehicle controls and the development keys.</summary>
     protected override void Update()
     {
-        DesktopKeys();
+        HoldWorldForOverlays();
+        if (!OverlayHasKeys())
+        {
+            DesktopKeys();
+            MenuDesktopKeys();
+        }
+        RoomFrame();
         ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
@@ -176,20 +184,27 @@ public partial class game_gui
     void DesktopKeys()
     {
         if (runtime.platform.touchControls) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(MenuKeys.close))
         {
-            if (state == "game" && !HelpShown()) Pause();
+            if (MapShown()) CloseMap();
+            else if (state == "game" && ShopShown()) CloseShop();
+            else if (state == "game" && !HelpShown()) Pause();
             else if (state == "pause") Resume();
         }
         if (state != "game" || HelpShown()) return;
-        if (Input.GetKeyDown(KeyCode.M))
+        if (Input.GetKeyDown(MenuKeys.map))
         {
-            if (map is not null && map.activeSelf) CloseMap(); else OpenMap();
+            if (MapShown()) CloseMap(); else OpenMap();
         }
+        if (MapShown()) return;
         if (Input.GetKeyDown(KeyCode.H) && health_kits > 0) UseHealthKit();
     }
 
     bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
+
+    bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
+
+    bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
 
     /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
     void DevelopmentKeys()
@@ -453,17 +468,17 @@ public partial class game_gui
 
     // ---- the shop's video offer ----
 
-    /// <summary>The rewarded-video offer's sku: 100 money.</summary>
-    public const string money_video_sku = "money_100";
+    /// <summary>The shop video's reward: 100 money ("free", granted as "free_money").</summary>
+    public const string money_video_sku = "free";
 
     /// <summary>
-    /// The shop's video button: asks the rewarded-video flow for 100 money; on a desktop build without one the
-    /// reward is given at once.
+    /// The shop's video button: asks the rewarded-video flow for 100 money; a run without the flow (a scene opened
+    /// on its own) gives the reward at once.
     /// </summary>
     public void ShopVideoMoney()
     {
+        if (Live.Of(bill) is not null) { TryBuy(money_video_sku, true); return; }
         PlaySound(click_sound);
-        if (Live.Of(bill) is { } b) { b.TrueBay(money_video_sku, true); return; }
         AddMoney(100, true);
         Hud.Show(shop_window, false);
     }

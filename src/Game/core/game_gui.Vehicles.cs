@@ -287,14 +287,14 @@ public partial class game_gui
         ShowSpeed();
     }
 
-    // ---- the developers' keys: F4 a boat key, F10 the player beside the next car, boat or calling station ----
+    // ---- the developers' keys: F4 a boat key, F12 the player beside the next car, boat or calling station ----
 
     [NonSerialized] int _next_vehicle;
 
     void VehicleDevelopmentKeys()
     {
-        if (Input.GetKeyDown(KeyCode.F4)) GetKey(KeyType.boat);
-        if (Input.GetKeyDown(KeyCode.F10) && !IsDriving()) StandByNextVehicle();
+        if (Input.GetKeyDown(VehicleKeys.DevBoatKey)) GetKey(KeyType.boat);
+        if (Input.GetKeyDown(VehicleKeys.DevNextVehicle) && !IsDriving()) StandByNextVehicle();
     }
 
     /// <summary>Puts the player by the next car's door, on the next boat's deck or at the next calling station, turned to it.</summary>

@@ -40,8 +40,26 @@ public partial class ai
         if (!(dist < visible_distanse)) return false;
         var dir = Vec3.Normalized(sight);
         if (!(Vector3.Dot(transform.forward, dir) > 0.5f)) return false;
-        if (!Physics.Raycast(eyePos, dir, out look_hit, visible_distanse + 0.5f, all_layers, QueryTriggerInteraction.Ignore)) return false;
-        return character_squid.Of(look_hit.collider) == t;
+        return SightReaches(eyePos, dir, t);
+    }
+
+    /// <summary>
+    /// The sight ray meets <paramref name="t"/> before anything else; the soldier's own body does not count (looking
+    /// down from a height, the ray from the eyes passes through its own chest).
+    /// </summary>
+    bool SightReaches(Vector3 from, Vector3 dir, character_squid t)
+    {
+        float left = visible_distanse + 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Physics.Raycast(from, dir, out look_hit, left, all_layers, QueryTriggerInteraction.Ignore)) return false;
+            if (!look_hit.collider.transform.IsChildOf(transform)) return character_squid.Of(look_hit.collider) == t;
+            float past = look_hit.distance + 0.01f;   // a ray starting inside the part does not meet it again
+            from += dir * past;
+            left -= past;
+            if (left <= 0f) return false;
+        }
+        return false;
     }
 
     /// <summary>Knows <paramref name="c"/> as an enemy from now on; a new one raises the alarm.</summary>

@@ -19,6 +19,9 @@ public static class VehicleKeys
     /// <summary>Car: the handbrake, while held.</summary>
     public const KeyCode Handbrake = KeyCode.Space;
 
+    /// <summary>Development run only: a boat key, and the player put beside the next car, boat or calling station.</summary>
+    public const KeyCode DevBoatKey = KeyCode.F4, DevNextVehicle = KeyCode.F12;
+
     /// <summary>The name a prompt shows for a key ("E").</summary>
     public static string Label(KeyCode k) => k switch
     {

@@ -113,3 +113,37 @@ public class DrivingScenarioTests
         rt.Step(1);
     }
 }
+
+/// <summary>Where the island's vehicles stand, beside what others placed there.</summary>
+public class VehiclePlacementTests
+{
+    [Fact]
+    public void No_parked_car_stands_on_a_pickup_and_each_has_the_road_ahead_clear()
+    {
+        using var g = new GameScenario();
+        var rt = g.rt;
+        var pickups = rt.FindObjectsOfType<add_money>(includeInactive: true).Select(c => (Component)c)
+            .Concat(rt.FindObjectsOfType<get_flag>(includeInactive: true))
+            .Concat(rt.FindObjectsOfType<key>(includeInactive: true))
+            .Concat(rt.FindObjectsOfType<weapon_progress_trigger>(includeInactive: true))
+            .Concat(rt.FindObjectsOfType<weapon_additeve_pickup>(includeInactive: true)).ToArray();
+        Assert.NotEmpty(pickups);
+        var cars = rt.FindObjectsOfType<VehicleController>();
+        Assert.True(cars.Length >= 6, $"{cars.Length} cars");
+        const int Solid = (1 << Layers.Default) | (1 << Layers.Obstacles) | (1 << Layers.Vehicles);
+        var problems = new List<string>();
+        foreach (var car in cars)
+        {
+            var at = car.transform.position;
+            foreach (var p in pickups)
+                if (Vector3.Distance(p.transform.position, at) < 5f) problems.Add($"{car.name} at {at} stands on {p.gameObject.name} ({p.transform.position})");
+            for (float ahead = 4f; ahead <= 14f; ahead += 2f)
+            {
+                var probe = at + car.transform.forward * ahead + Vector3.UnitY * 0.4f;
+                foreach (var c in rt.physics.OverlapSphere(probe, 1.2f, Solid, QueryTriggerInteraction.Ignore))
+                    if (!c.transform.IsChildOf(car.transform)) problems.Add($"{car.name} at {at}: {c.gameObject.name} {ahead} units ahead");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+}

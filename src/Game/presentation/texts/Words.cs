@@ -90,20 +90,97 @@ public static class Words
     // world
     public const int press = 75;
 
+    // services, the customization room, the map and the offers
+    public const int achievements = 76;
+    public const int achievement_unlocked = 77;
+    public const int locked = 78;
+    public const int unlocked = 79;
+    public const int best_kills = 80;
+    public const int best_experience = 81;
+    public const int close = 82;
+    public const int signing_in = 83;
+    public const int signed_in = 84;
+    public const int playing_offline = 85;
+    public const int reward = 86;
+    public const int reward_text = 87;
+    public const int reward_skip = 88;
+    public const int seconds_left = 89;
+    public const int video = 90;
+    public const int offer_text = 91;
+    public const int privacy_title = 92;
+    public const int version = 93;
+    public const int rate_game = 94;
+    public const int collect_parts = 95;
+    public const int red_dot = 96;
+    public const int scope_x4 = 97;
+    public const int sniper_scope = 98;
+    public const int map_hint = 99;
+    public const int room_hint = 100;
+    public const int home = 101;
+    public const int gun1_name = 102;
+    public const int gun2_name = 103;
+    public const int gun3_name = 104;
+    public const int mgun1_name = 105;
+    public const int mgun2_name = 106;
+    public const int mgun3_name = 107;
+    public const int shotgun1_name = 108;
+    public const int shotgun2_name = 109;
+    public const int shotgun3_name = 110;
+    public const int smgun_name = 111;
+    public const int atc_first_blood = 112;
+    public const int atc_first_blood_text = 113;
+    public const int atc_kill_monster = 114;
+    public const int atc_kill_monster_text = 115;
+    public const int atc_car_key = 116;
+    public const int atc_car_key_text = 117;
+    public const int atc_boat_key = 118;
+    public const int atc_boat_key_text = 119;
+    public const int atc_christmas_tree = 120;
+    public const int atc_christmas_tree_text = 121;
+    public const int atc_open_bunker_door = 122;
+    public const int atc_open_bunker_door_text = 123;
+    public const int atc_guard_pistol = 124;
+    public const int atc_guard_pistol_text = 125;
+    public const int atc_revolver = 126;
+    public const int atc_revolver_text = 127;
+    public const int atc_lmg = 128;
+    public const int atc_lmg_text = 129;
+    public const int atc_sniper_gun = 130;
+    public const int atc_sniper_gun_text = 131;
+    public const int atc_heavy_gun = 132;
+    public const int atc_heavy_gun_text = 133;
+    public const int atc_short_shotgun = 134;
+    public const int atc_short_shotgun_text = 135;
+    public const int atc_pumpaction_shotgun = 136;
+    public const int atc_pumpaction_shotgun_text = 137;
+    public const int atc_sl_shotgun = 138;
+    public const int atc_sl_shotgun_text = 139;
+    public const int atc_smg_01 = 140;
+    public const int atc_smg_01_text = 141;
+    public const int atc_waterfall = 142;
+    public const int atc_waterfall_text = 143;
+    public const int map_you = 144;
+    public const int map_boat = 145;
+    public const int map_car = 146;
+    public const int map_outpost = 147;
+    public const int map_bunker = 148;
+    public const int map_range = 149;
+    public const int map_bottles = 150;
+
     // vehicles
-    public const int get_in = 76;
-    public const int get_out = 77;
-    public const int need_car_key = 78;
-    public const int need_boat_key = 79;
-    public const int speed_unit = 80;
-    public const int gas_brake = 81;
-    public const int steer = 82;
-    public const int handbrake = 83;
-    public const int thrust = 84;
-    public const int look_around = 85;
+    public const int get_in = 151;
+    public const int get_out = 152;
+    public const int need_car_key = 153;
+    public const int need_boat_key = 154;
+    public const int speed_unit = 155;
+    public const int gas_brake = 156;
+    public const int steer = 157;
+    public const int handbrake = 158;
+    public const int thrust = 159;
+    public const int look_around = 160;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 86;
+    public const int count = 161;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
