@@ -49,6 +49,13 @@ public partial class game_gui
     /// <summary>True while the player drives a car or a boat.</summary>
     public bool IsDriving() => driven_vehicle is not null;
 
+    /// <summary>Puts the player back on foot (before a save is loaded: the player is placed, not the vehicle).</summary>
+    public void GetOutOfVehicle()
+    {
+        if (cur_car is not null) OutFromCar();
+        if (cur_boat is not null) ExitFromBoat();
+    }
+
     /// <summary>Start-up: the vehicle camera (switched off until needed), the speedometers and the touch pedals.</summary>
     void FindVehicleInterface()
     {

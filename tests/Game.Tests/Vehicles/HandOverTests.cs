@@ -106,6 +106,27 @@ public class HandOverTests
     }
 
     [Fact]
+    public void Loading_a_save_while_driving_puts_the_player_back_on_foot_at_the_saved_place()
+    {
+        using var w = new VehicleWorld();
+        w.gui.GetKey(KeyType.car);
+        w.Stand(new Vector3(10f, 0f, -20f), new Vector3(10f, 1.6f, 0f));
+        Assert.True(w.gui.SaveWorldNow("before", true).ok);
+        var car = w.Car(0f, 0f);
+        StandAtDoor(w, car);
+        w.Tap(KeyCode.E);
+        Assert.Same(car, w.gui.cur_car);
+
+        w.gui.LoadSave("before");
+        w.rt.Step(2);
+        Assert.Null(w.gui.cur_car);
+        Assert.True(w.player.gameObject.activeSelf);
+        Assert.Null(w.player.transform.parent);
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, -20f), w.player.transform.position with { Y = 0f }) < 0.5f, $"at {w.player.transform.position}");
+        Assert.Null(car.GetComponent<character_squid>());
+    }
+
+    [Fact]
     public void Soldiers_shoot_at_the_driven_car_and_turn_to_the_player_once_he_has_left_it()
     {
         using var w = new VehicleWorld();
