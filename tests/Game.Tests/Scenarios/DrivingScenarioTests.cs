@@ -2,24 +2,15 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Content.Game;
 using Engine;
-using Game.Tests.Vehicles;
 
 namespace Game.Tests.Scenarios;
 
 /// <summary>The real game scene, headless, driven with the keys: a drive along the home base's track and back out of the car.</summary>
 public class DrivingScenarioTests
 {
-    static (Runtime rt, HandInput hand) LoadGame()
-    {
-        var hand = new HandInput();
-        var rt = new Runtime(new RuntimeOptions { seed = 3, input = hand });
-        // tips would pause the world; this run is about the drive
-        foreach (var tip in Enum.GetNames<HelpType>()) rt.settings.SetInt("Tip_" + tip, 0);
-        global::Content.Scenes.Register(rt.scenes);
-        rt.scenes.LoadScene(GameScene.Name);
-        rt.Step(5);
-        return (rt, hand);
-    }
+    /// <summary>The game scene with every tip shown before: tips would pause the world, and this run is about the drive.</summary>
+    static GameScenario LoadGame() =>
+        new(beforeLoad: rt => { foreach (var tip in Enum.GetNames<HelpType>()) rt.settings.SetInt("Tip_" + tip, 0); });
 
     static JsonNode Dump(Runtime rt) => StateDump.Build(rt);
 
@@ -32,8 +23,8 @@ public class DrivingScenarioTests
     [Fact]
     public void A_player_gets_into_the_home_jeep_drives_it_down_the_track_for_10_seconds_and_gets_out()
     {
-        var (rt, hand) = LoadGame();
-        using var _ = rt;
+        using var g = LoadGame();
+        var rt = g.rt;
         var gui = rt.FindObjectOfType<game_gui>()!;
         var p = rt.FindObjectOfType<player>()!;
         var station = rt.FindObjectsOfType<call_transport>().First(s => s.car is not null);
@@ -48,12 +39,12 @@ public class DrivingScenarioTests
         rt.Step(3);
         Assert.Equal("enter", Dump(rt)["vehicles"]!["car_prompt"]!.GetValue<string>());
 
-        Tap(rt, hand, KeyCode.E);
+        g.Key(KeyCode.E);
         Assert.Equal("jeep", Dump(rt)["vehicles"]!["driving"]!.GetValue<string>());
         var start = Vec(Entry(rt, car)["position"]!);
 
         // 10 seconds of gas, steering with A and D to follow the track like a player watching the road
-        hand.Down(KeyCode.W);
+        g.KeyDown(KeyCode.W);
         var track = GameLayout.Tracks[0];
         int next = 1;
         float topSpeed = 0f, lowestUp = 1f;
@@ -67,19 +58,19 @@ public class DrivingScenarioTests
             var want = turn > 4f ? KeyCode.D : turn < -4f ? KeyCode.A : KeyCode.None;
             if (want != steering)
             {
-                if (steering != KeyCode.None) hand.Up(steering);
-                if (want != KeyCode.None) hand.Down(want);
+                if (steering != KeyCode.None) g.KeyUp(steering);
+                if (want != KeyCode.None) g.KeyDown(want);
                 steering = want;
             }
             rt.Step(1);
             topSpeed = MathF.Max(topSpeed, car.body!.velocity.Length());
             lowestUp = MathF.Min(lowestUp, car.transform.up.Y);
         }
-        if (steering != KeyCode.None) hand.Up(steering);
-        hand.Up(KeyCode.W);
-        hand.Down(KeyCode.S);                                   // brake until it stands (held on, it would back up)
+        if (steering != KeyCode.None) g.KeyUp(steering);
+        g.KeyUp(KeyCode.W);
+        g.KeyDown(KeyCode.S);                                   // brake until it stands (held on, it would back up)
         for (int frame = 0; frame < 180 && car.forwardSpeed > 0.3f; frame++) rt.Step(1);
-        hand.Up(KeyCode.S);
+        g.KeyUp(KeyCode.S);
         rt.RunFor(0.5f);
 
         var mid = Entry(rt, car);
@@ -92,7 +83,7 @@ public class DrivingScenarioTests
         Assert.True(lowestUp > 0.8f, $"the jeep leaned to up.y {lowestUp:0.00}");
         Assert.True(GameTracks.DistanceTo(new Vector2(end.X, end.Z)) < 12f, $"left the track: {end}");
 
-        Tap(rt, hand, KeyCode.E);
+        g.Key(KeyCode.E);
         var after = Dump(rt);
         var v = after["vehicles"]!;
         Assert.Null(v["driving"]?.GetValue<string>());
@@ -103,14 +94,6 @@ public class DrivingScenarioTests
         Assert.True(Vector3.Distance(standing, Vec(parked["position"]!)) < 4f, $"the player stands at {standing}");
         Assert.False(after["player"]!["dead"]!.GetValue<bool>());
         Assert.True(station.TransportIsHere(), "the jeep is away from its station now");
-    }
-
-    static void Tap(Runtime rt, HandInput hand, KeyCode k)
-    {
-        hand.Down(k);
-        rt.Step(6);
-        hand.Up(k);
-        rt.Step(1);
     }
 }
 
