@@ -106,6 +106,46 @@ public class HandOverTests
     }
 
     [Fact]
+    public void With_touch_the_enter_button_gets_in_and_the_pedals_drive_the_car_and_the_boat()
+    {
+        using var w = new VehicleWorld(seaLevel: -5f, touch: true);
+        w.gui.GetKey(KeyType.car);
+        w.gui.GetKey(KeyType.boat);
+        var car = w.Car(0f, 0f);
+        StandAtDoor(w, car);
+        Press(w, w.gui.car_enter_button!, () => { });
+        Assert.Same(car, w.gui.cur_car);
+        Press(w, Hud.Element(w.gui.car_controls_window!.transform, "Gas")!, () => Assert.Equal(1f, car.gasInput));
+        Assert.Equal(0f, car.gasInput);
+        Press(w, Hud.Element(w.gui.car_controls_window!.transform, "exit")!, () => { });
+        Assert.Null(w.gui.cur_car);
+
+        var b = w.Boat(10f, 10f, y: 0.45f);
+        w.gui.EnterToBoat(b);
+        w.rt.Step(1);
+        var boatWindow = w.gui.boat_controls_window!.transform;
+        Press(w, Hud.Element(boatWindow, "Forward")!, () => Assert.Equal(b.fwd_speed, b.input_vector.Z));
+        Assert.Equal(0f, b.input_vector.Z);                  // released: no drive
+        Press(w, Hud.Element(boatWindow, "Back")!, () => Assert.Equal(-b.back_speed, b.input_vector.Z));
+        Press(w, Hud.Element(boatWindow, "Left")!, () => Assert.Equal(-b.angle_speed, b.input_vector.Y));
+        Assert.Equal(0f, b.input_vector.Y);
+    }
+
+    /// <summary>A finger (the mouse with touch) held a tenth of a second on an on-screen button; <paramref name="whileHeld"/> checks in between.</summary>
+    static void Press(VehicleWorld w, GameObject button, Action whileHeld)
+    {
+        Assert.True(button.activeInHierarchy, $"{button.name} is not on screen");
+        var r = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var at = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+        w.hand.Send(InputEvent.MouseMove(at, Vector2.Zero));
+        w.hand.Send(InputEvent.MouseButton(0, true, at));
+        w.rt.Step(6);
+        whileHeld();
+        w.hand.Send(InputEvent.MouseButton(0, false, at));
+        w.rt.Step(2);
+    }
+
+    [Fact]
     public void Loading_a_save_while_driving_puts_the_player_back_on_foot_at_the_saved_place()
     {
         using var w = new VehicleWorld();

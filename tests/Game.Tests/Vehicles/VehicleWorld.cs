@@ -10,6 +10,7 @@ public sealed class HandInput : IInputSource
 {
     readonly List<InputEvent> _pending = new();
 
+    public void Send(InputEvent e) => _pending.Add(e);
     public void Down(KeyCode k) => _pending.Add(InputEvent.Key(k, true));
     public void Up(KeyCode k) => _pending.Add(InputEvent.Key(k, false));
 
