@@ -13,8 +13,8 @@ runs=${2:-3}
 ./scripts/setup.sh >/dev/null || exit 1
 dotnet build src/App/App.csproj -c Release -nologo -v quiet -clp:ErrorsOnly >/dev/null || { echo "build failed"; exit 1; }
 game=(dotnet src/App/bin/Release/net10.0/outpost-island.dll)
-# the single-file build starts faster (compiled ahead of time); use it when it was published
-[ -x out/linux-x64/outpost-island ] && game=(out/linux-x64/outpost-island)
+# the single-file build (scripts/publish.sh) starts faster, compiled ahead of time: used when it is there
+[ -x dist/linux-x64/outpost-island ] && game=(dist/linux-x64/outpost-island)
 
 xvfb_pid=""
 if [ -z "${DISPLAY:-}" ]; then

@@ -33,11 +33,13 @@ public static class GameUI
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
         root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
-        KeyHints.Add(root);
         var review = root.gameObject.AddComponent<rewiev_manager>();
         root.Find("settings/window/rate")?.GetComponent<Button>()?.onClick.AddListener(review.GoRwiew);
         gui.weapon_additions = Weapons.Additions.BuildAll();

@@ -88,10 +88,11 @@ internal static class GameWindows
         var layer = UIFactory.Stretch(null, "settings");
         layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
         layer.gameObject.AddComponent<PointerWindow>();
-        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 450), PanelSolid, 18).transform;
+        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 520), PanelSolid, 18).transform;
+        w.gameObject.AddComponent<ScaleToFit>();
         UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
         Icon(w, "title_ico", icons.gear, TopLeft, new Vector2(44, -44), new Vector2(34, 34), UITheme.accent);
-        Word(w, "title", Words.settings, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
+        Word(w, "title", Words.pause, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
         var rate = WordButton(w, "rate", Words.rate_game, TopRight, new Vector2(-110, -44), new Vector2(188, 40), UITheme.panelLight, UITheme.accent, 16);
         Icon(rate.transform, "ico", icons.star, Left, new Vector2(20, 0), new Vector2(20, 20), UITheme.accent);
 
@@ -106,9 +107,11 @@ internal static class GameWindows
         var toggle = UIFactory.Toggle(w, "autoshoot", "", Top, new Vector2(0, -210), new Vector2(496, 36), true);
         Word(toggle.transform, "Label", Words.autoshoot, 20, Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-80, 0), TextAnchor.MiddleLeft).shadow = false;
         toggle.onValueChanged.AddListener(gui.SetAutoshoot);
-        WordButton(w, "save", Words.save, Bottom, new Vector2(-125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveButton);
-        WordButton(w, "load", Words.load, Bottom, new Vector2(125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadButton);
-        WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(260, 60), fontSize: 24).onClick.AddListener(gui.Resume);
+        WordButton(w, "save", Words.save, Bottom, new Vector2(-125, 196), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveButton);
+        WordButton(w, "load", Words.load, Bottom, new Vector2(125, 196), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadButton);
+        WordButton(w, "options", Words.settings, Bottom, new Vector2(-125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.OpenOptions);
+        WordButton(w, "quit", Words.quit_to_desktop, Bottom, new Vector2(125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text, 20).onClick.AddListener(gui.QuitToDesktop);
+        WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(300, 60), fontSize: 24).onClick.AddListener(gui.Resume);
         layer.transform.SetParent(root, false);
         layer.gameObject.AddComponent(new SliderValueShow { slider = slider, label = value });
         layer.gameObject.SetActive(false);

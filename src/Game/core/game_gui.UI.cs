@@ -79,6 +79,7 @@ public partial class game_gui
         RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
+        LoadDesktopSettings();
         CaptureCursorAtStart();
     }
 
@@ -161,6 +162,7 @@ public partial class game_gui
             MenuDesktopKeys();
         }
         RoomFrame();
+        FocusStep();
         ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
@@ -180,41 +182,9 @@ public partial class game_gui
         if (player is Component c && EngineObject.IsAlive(c)) c.SendMessage("AddDamage", new Damage(500));
     }
 
-    /// <summary>Esc opens and closes the settings window (and frees or captures the cursor); M the map; H a health kit.</summary>
-    void DesktopKeys()
-    {
-        if (runtime.platform.touchControls) return;
-        if (Input.GetKeyDown(MenuKeys.close))
-        {
-            if (MapShown()) CloseMap();
-            else if (state == "game" && ShopShown()) CloseShop();
-            else if (state == "game" && !HelpShown()) Pause();
-            else if (state == "pause") Resume();
-        }
-        if (state != "game" || HelpShown()) return;
-        if (Input.GetKeyDown(MenuKeys.map))
-        {
-            if (MapShown()) CloseMap(); else OpenMap();
-        }
-        if (MapShown()) return;
-        if (Input.GetKeyDown(KeyCode.H) && health_kits > 0) UseHealthKit();
-    }
-
-    bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
-
     bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
 
     bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
-
-    /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
-    void DevelopmentKeys()
-    {
-        if (Input.GetKeyDown(KeyCode.F5)) AddMoney(100, false);
-        if (Input.GetKeyDown(KeyCode.F6)) AddExperiense(50, false);
-        if (Input.GetKeyDown(KeyCode.F7)) AddHealthKit(1);
-        if (Input.GetKeyDown(KeyCode.F8)) GetKey(KeyType.car);
-        if (Input.GetKeyDown(KeyCode.F9)) AddFlag(false, "dev_flag_" + Num(taken_flags_count));
-    }
 
     // ---- pause and the settings window ----
 
