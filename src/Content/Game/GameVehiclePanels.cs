@@ -13,15 +13,13 @@ namespace Content.Game;
 /// </summary>
 internal static class GameVehiclePanels
 {
-    static string Key(KeyCode k) => VehicleKeys.Label(k);
-
     /// <summary>A button whose label is a word led by its key on the desktop ("E  Get in").</summary>
-    public static Button KeyWordButton(Transform parent, string name, int word, KeyCode key, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Button KeyWordButton(Transform parent, string name, int word, InputAction key, Vector2 anchor, Vector2 position, Vector2 size,
         Color? background = null, Color? textColor = null, int fontSize = 22)
     {
         var b = UIFactory.Button(null, name, "", anchor, position, size, background ?? UITheme.accent);
         var t = UIFactory.Label(b.transform, "Text", "", fontSize, Vector2.Zero, Vector2.One, new Vector2(16, 0), new Vector2(-32, 0), TextAnchor.MiddleCenter, true, textColor ?? UITheme.textOnAccent);
-        t.gameObject.AddComponent(new key_prompt { keys = [Key(key)], words = [word] });
+        t.gameObject.AddComponent(new key_prompt { keys = [[key]], words = [word] });
         b.transform.SetParent(parent, false);
         return b;
     }
@@ -30,7 +28,7 @@ internal static class GameVehiclePanels
     public static void EnterPrompt(Transform pc, string name, Sprite vehicle, int needKeyWord, GameIcons icons, Action enterPressed)
     {
         var root = UIFactory.Anchored(pc, name, Bottom, new Vector2(0, 190), new Vector2(320, 64));
-        var enter = KeyWordButton(root.transform, "enter", Words.get_in, VehicleKeys.Use, Centre, Vector2.Zero, new Vector2(320, 64));
+        var enter = KeyWordButton(root.transform, "enter", Words.get_in, VehicleKeys.use, Centre, Vector2.Zero, new Vector2(320, 64));
         enter.onClick.AddListener(enterPressed);
         Icon(enter.transform, "ico", vehicle, Left, new Vector2(34, 0), new Vector2(36, 36), UITheme.textOnAccent);
         enter.gameObject.SetActive(false);
@@ -51,10 +49,10 @@ internal static class GameVehiclePanels
         IconButton(car, "exit", icons.car, TopRight, new Vector2(-60, -180), new Vector2(64, 64)).onClick.AddListener(gui.OutFromCar);
         Speedometer(car, icons.car);
         KeyHints(car,
-            (Key(VehicleKeys.Gas) + "/" + Key(VehicleKeys.Brake), Words.gas_brake),
-            (Key(VehicleKeys.Left) + "/" + Key(VehicleKeys.Right), Words.steer),
-            (Key(VehicleKeys.Handbrake), Words.handbrake),
-            (Key(VehicleKeys.Use), Words.get_out));
+            ([VehicleKeys.gas, VehicleKeys.brake], Words.gas_brake),
+            ([VehicleKeys.left, VehicleKeys.right], Words.steer),
+            ([VehicleKeys.handbrake], Words.handbrake),
+            ([VehicleKeys.use], Words.get_out));
 
         var boat = Layer(game, "boat_control", false).transform;
         BoatPedal(boat, "Forward", icons.arrow, BottomRight, new Vector2(-90, 110), 0f, Health, () => gui.BoatGas(1), () => gui.BoatGas(0));
@@ -64,12 +62,12 @@ internal static class GameVehiclePanels
         IconButton(boat, "exit", icons.boat, TopRight, new Vector2(-60, -180), new Vector2(64, 64)).onClick.AddListener(gui.ExitFromBoat);
         Speedometer(boat, icons.boat);
         KeyHints(boat,
-            (Key(VehicleKeys.Gas) + "/" + Key(VehicleKeys.Brake), Words.thrust),
-            (Key(VehicleKeys.Left) + "/" + Key(VehicleKeys.Right), Words.steer),
-            (Key(VehicleKeys.Use), Words.get_out));
+            ([VehicleKeys.gas, VehicleKeys.brake], Words.thrust),
+            ([VehicleKeys.left, VehicleKeys.right], Words.steer),
+            ([VehicleKeys.use], Words.get_out));
 
         var call = UIFactory.Anchored(game, "call_transport", Bottom, new Vector2(0, 270), new Vector2(340, 58));
-        var b = KeyWordButton(call.transform, "button", Words.call_transport, VehicleKeys.Use, Centre, Vector2.Zero, new Vector2(340, 58), UITheme.secondary, Color.Hex(0x07211E), 20);
+        var b = KeyWordButton(call.transform, "button", Words.call_transport, VehicleKeys.use, Centre, Vector2.Zero, new Vector2(340, 58), UITheme.secondary, Color.Hex(0x07211E), 20);
         Icon(b.transform, "ico", icons.car, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
         b.onClick.AddListener(gui.CallTransport);
         call.gameObject.SetActive(false);
@@ -86,7 +84,7 @@ internal static class GameVehiclePanels
     }
 
     /// <summary>The desktop's driving keys on one line at the top ("keys", shown without touch).</summary>
-    static void KeyHints(Transform window, params (string keys, int word)[] pairs)
+    static void KeyHints(Transform window, params (InputAction[] keys, int word)[] pairs)
     {
         var root = UIFactory.Anchored(window, "keys", Top, new Vector2(0, -176), new Vector2(900, 40));
         UIFactory.Panel(root.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 14).raycastTarget = false;

@@ -98,7 +98,7 @@ internal sealed class rig_seat : MonoBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(VehicleKeys.Use) || _player is null || _car is null) return;
+        if (!Input.GetActionDown(VehicleKeys.use) || _player is null || _car is null) return;
         if (_car.enabled) GetOut();
         else if (_player.activeSelf && Vector3.Distance(_player.transform.position, transform.position) < reach) GetIn();
     }

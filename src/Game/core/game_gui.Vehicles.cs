@@ -294,7 +294,7 @@ public partial class game_gui
         ShowSpeed();
     }
 
-    // ---- the developers' keys: F4 a boat key, F12 the player beside the next car, boat or calling station ----
+    // ---- the developers' keys: Home a boat key, End the player beside the next car, boat or calling station ----
 
     [NonSerialized] int _next_vehicle;
 
@@ -344,15 +344,15 @@ public partial class game_gui
         p.camera_rotation = new Vector3(pitch, 0f, 0f);
     }
 
-    /// <summary>The car's keys: W or Up gas, S or Down brake (reverse once stopped), A/D or the arrows steer, Space the handbrake.</summary>
+    /// <summary>The car's keys (as bound): forward gas, back brake (reverse once stopped), left and right steer, the handbrake.</summary>
     void PCIput()
     {
         var c = Physics.vehicles.activePlayerVehicle;
         if (c is null) return;
-        c.gasInput = VehicleKeys.Held(Input, VehicleKeys.Gas, VehicleKeys.GasAlt) ? 1f : 0f;
-        c.brakeInput = VehicleKeys.Held(Input, VehicleKeys.Brake, VehicleKeys.BrakeAlt) ? 1f : 0f;
+        c.gasInput = Input.GetAction(VehicleKeys.gas) ? 1f : 0f;
+        c.brakeInput = Input.GetAction(VehicleKeys.brake) ? 1f : 0f;
         c.steerInput = KeySteer();
-        c.handbrakeInput = Input.GetKey(VehicleKeys.Handbrake) ? 1f : 0f;
+        c.handbrakeInput = Input.GetAction(VehicleKeys.handbrake) ? 1f : 0f;
     }
 
     /// <summary>The car's touch buttons: Gas, Brake, and Right then Left for steering (Left wins when both are held).</summary>
@@ -370,12 +370,12 @@ public partial class game_gui
 
     bool Pressed(VehicleTouchButton? b, string name) => EngineObject.IsAlive(b) ? b!.isPressed : Physics.vehicles.IsPressed(name);
 
-    /// <summary>The boat's keys: W or Up thrust forward, S or Down back, A/D or the arrows steer.</summary>
+    /// <summary>The boat's keys (as bound): forward thrust ahead, back thrust astern, left and right steer.</summary>
     void BoatPCIput()
     {
         var b = cur_boat!;
-        bool forward = VehicleKeys.Held(Input, VehicleKeys.Gas, VehicleKeys.GasAlt);
-        bool back = VehicleKeys.Held(Input, VehicleKeys.Brake, VehicleKeys.BrakeAlt);
+        bool forward = Input.GetAction(VehicleKeys.gas);
+        bool back = Input.GetAction(VehicleKeys.brake);
         b.input_vector.Z = forward ? b.fwd_speed : back ? -b.back_speed : 0f;
         if (forward || back) b.body?.WakeUp();
         float steer = KeySteer();
@@ -386,13 +386,12 @@ public partial class game_gui
         }
     }
 
-    float KeySteer() =>
-        (VehicleKeys.Held(Input, VehicleKeys.Right, VehicleKeys.RightAlt) ? 1f : 0f) - (VehicleKeys.Held(Input, VehicleKeys.Left, VehicleKeys.LeftAlt) ? 1f : 0f);
+    float KeySteer() => (Input.GetAction(VehicleKeys.right) ? 1f : 0f) - (Input.GetAction(VehicleKeys.left) ? 1f : 0f);
 
-    /// <summary>E gets out of the vehicle; on foot, at a calling station with nothing else in sight, E calls the vehicle.</summary>
+    /// <summary>The use key (E) gets out of the vehicle; on foot, at a calling station with nothing else in sight, it calls the vehicle.</summary>
     void DesktopVehicleKeys()
     {
-        if (!Input.GetKeyDown(VehicleKeys.Use) || _vehicle_change_frame == Time.frameCount || HelpShown()) return;
+        if (!Input.GetActionDown(VehicleKeys.use) || _vehicle_change_frame == Time.frameCount || HelpShown()) return;
         if (cur_car is not null) { OutFromCar(); return; }
         if (cur_boat is not null) { ExitFromBoat(); return; }
         if (temp_transport_caller is null || call_transport_button is not { activeSelf: true }) return;

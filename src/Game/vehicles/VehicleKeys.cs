@@ -3,32 +3,23 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The desktop keys of driving and sailing, in one place: every route and every prompt reads them from here.
-/// The mouse orbits the vehicle camera while driving.
+/// The controls of driving and sailing, in one place: which of the player's actions (their keys as bound in the
+/// settings window) each route and prompt reads. The mouse orbits the vehicle camera while driving.
 /// </summary>
 public static class VehicleKeys
 {
-    /// <summary>Get in, get out, and call a vehicle at a calling station.</summary>
-    public const KeyCode Use = KeyCode.E;
-    /// <summary>Car: gas. Boat: thrust forward.</summary>
-    public const KeyCode Gas = KeyCode.W, GasAlt = KeyCode.UpArrow;
-    /// <summary>Car: brake, and reverse once stopped. Boat: thrust back.</summary>
-    public const KeyCode Brake = KeyCode.S, BrakeAlt = KeyCode.DownArrow;
-    public const KeyCode Left = KeyCode.A, LeftAlt = KeyCode.LeftArrow;
-    public const KeyCode Right = KeyCode.D, RightAlt = KeyCode.RightArrow;
-    /// <summary>Car: the handbrake, while held.</summary>
-    public const KeyCode Handbrake = KeyCode.Space;
+    /// <summary>Get in, get out, and call a vehicle at a calling station (E).</summary>
+    public static InputAction use => GameActions.use;
+    /// <summary>Car: gas. Boat: thrust ahead (W, Up).</summary>
+    public static InputAction gas => GameActions.move_forward;
+    /// <summary>Car: brake, and reverse once stopped. Boat: thrust astern (S, Down).</summary>
+    public static InputAction brake => GameActions.move_back;
+    /// <summary>Steering (A, Left and D, Right).</summary>
+    public static InputAction left => GameActions.move_left;
+    public static InputAction right => GameActions.move_right;
+    /// <summary>Car: the handbrake, while held (Space).</summary>
+    public static InputAction handbrake => GameActions.handbrake;
 
     /// <summary>Development run only: a boat key, and the player put beside the next car, boat or calling station.</summary>
-    public const KeyCode DevBoatKey = KeyCode.F4, DevNextVehicle = KeyCode.F12;
-
-    /// <summary>The name a prompt shows for a key ("E").</summary>
-    public static string Label(KeyCode k) => k switch
-    {
-        >= KeyCode.A and <= KeyCode.Z => k.ToString(),
-        KeyCode.Space => "Space",
-        _ => k.ToString(),
-    };
-
-    public static bool Held(Input input, KeyCode a, KeyCode b) => input.GetKey(a) || input.GetKey(b);
+    public const KeyCode DevBoatKey = KeyCode.Home, DevNextVehicle = KeyCode.End;
 }

@@ -146,6 +146,28 @@ public class HandOverTests
     }
 
     [Fact]
+    public void The_prompts_and_the_driving_follow_the_players_key_bindings()
+    {
+        using var w = new VehicleWorld();
+        w.gui.GetKey(KeyType.car);
+        w.rt.input.bindings.Bind(GameActions.use, KeyCode.F);
+        w.rt.input.bindings.Bind(GameActions.move_forward, KeyCode.I);
+        var car = w.Car(0f, 0f);
+        StandAtDoor(w, car);
+        Assert.Equal("F  Get in", w.gui.car_enter_button!.GetComponentInChildren<Text>()!.text);
+        w.Tap(KeyCode.E);
+        Assert.Null(w.gui.cur_car);                           // E is no longer the use key
+        w.Tap(KeyCode.F);
+        Assert.Same(car, w.gui.cur_car);
+        var keysLine = w.gui.car_controls_window!.transform.Find("keys/Text")!.GetComponent<Text>()!.text;
+        Assert.StartsWith("I/S  ", keysLine);
+        Assert.Contains("F  Get out", keysLine);
+        w.hand.Down(KeyCode.I);
+        w.Seconds(2f);
+        Assert.True(car.forwardSpeed > 5f, $"speed {car.forwardSpeed}");
+    }
+
+    [Fact]
     public void Loading_a_save_while_driving_puts_the_player_back_on_foot_at_the_saved_place()
     {
         using var w = new VehicleWorld();

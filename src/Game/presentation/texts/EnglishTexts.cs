@@ -223,6 +223,7 @@ public static class EnglishTexts
             [Words.handbrake] = "Handbrake",
             [Words.thrust] = "Ahead / astern",
             [Words.look_around] = "Look around",
+            [Words.action_handbrake] = "Handbrake (in a car)",
         }),
         helps = HelpPages.Build(new()
         {

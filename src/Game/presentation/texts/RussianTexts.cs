@@ -223,6 +223,7 @@ public static class RussianTexts
             [Words.handbrake] = "Ручник",
             [Words.thrust] = "Вперёд / назад",
             [Words.look_around] = "Обзор",
+            [Words.action_handbrake] = "Ручник (в машине)",
         }),
         helps = HelpPages.Build(new()
         {
