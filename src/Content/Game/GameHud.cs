@@ -162,9 +162,8 @@ internal static class GameHud
         KeyCap(pressButton.transform, game_gui.press_button_key_name);
         press.gameObject.SetActive(false);
         var armory = UIFactory.Anchored(pc, "enter_to_armory", Bottom, new Vector2(0, 190), new Vector2(300, 60));
-        var b = GameVehiclePanels.KeyWordButton(armory.transform, "enter", Words.armory, VehicleKeys.use, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
+        var b = WordButton(armory.transform, "enter", Words.armory, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
         Icon(b.transform, "ico", icons.gear, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
-        b.onClick.AddListener(gui.gameObject, "GoToWeaponCustomization");
         armory.gameObject.SetActive(false);
     }
 

@@ -6,29 +6,18 @@ using static Content.Game.GameUIKit;
 namespace Content.Game;
 
 /// <summary>
-/// The interface of getting in and driving: the enter prompts ("E  Get in", and the need-key notice above them),
+/// The interface of getting in and driving: the enter prompts ("Get in" with the use key's cap, and the need-key notice above them),
 /// the car controls ("car_control": the pedals Gas, Brake, Left, Right and the exit button for touch, the
 /// speedometer, the driving keys on the desktop), the boat controls ("boat_control", the same for the boat) and
 /// the calling stations' button ("call_transport").
 /// </summary>
 internal static class GameVehiclePanels
 {
-    /// <summary>A button whose label is a word led by its key on the desktop ("E  Get in").</summary>
-    public static Button KeyWordButton(Transform parent, string name, int word, InputAction key, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? background = null, Color? textColor = null, int fontSize = 22)
-    {
-        var b = UIFactory.Button(null, name, "", anchor, position, size, background ?? UITheme.accent);
-        var t = UIFactory.Label(b.transform, "Text", "", fontSize, Vector2.Zero, Vector2.One, new Vector2(16, 0), new Vector2(-32, 0), TextAnchor.MiddleCenter, true, textColor ?? UITheme.textOnAccent);
-        t.gameObject.AddComponent(new key_prompt { keys = [[key]], words = [word] });
-        b.transform.SetParent(parent, false);
-        return b;
-    }
-
-    /// <summary>An enter prompt: the "enter" button ("E  Get in") and, above it, the "key" notice shown when the key is missing.</summary>
+    /// <summary>An enter prompt: the "enter" button ("Get in", with the use key's cap on the desktop) and, above it, the "key" notice shown when the key is missing.</summary>
     public static void EnterPrompt(Transform pc, string name, Sprite vehicle, int needKeyWord, GameIcons icons, Action enterPressed)
     {
         var root = UIFactory.Anchored(pc, name, Bottom, new Vector2(0, 190), new Vector2(320, 64));
-        var enter = KeyWordButton(root.transform, "enter", Words.get_in, VehicleKeys.use, Centre, Vector2.Zero, new Vector2(320, 64));
+        var enter = WordButton(root.transform, "enter", Words.get_in, Centre, Vector2.Zero, new Vector2(320, 64));
         enter.onClick.AddListener(enterPressed);
         Icon(enter.transform, "ico", vehicle, Left, new Vector2(34, 0), new Vector2(36, 36), UITheme.textOnAccent);
         enter.gameObject.SetActive(false);
@@ -67,7 +56,7 @@ internal static class GameVehiclePanels
             ([VehicleKeys.use], Words.get_out));
 
         var call = UIFactory.Anchored(game, "call_transport", Bottom, new Vector2(0, 270), new Vector2(340, 58));
-        var b = KeyWordButton(call.transform, "button", Words.call_transport, VehicleKeys.use, Centre, Vector2.Zero, new Vector2(340, 58), UITheme.secondary, Color.Hex(0x07211E), 20);
+        var b = WordButton(call.transform, "button", Words.call_transport, Centre, Vector2.Zero, new Vector2(340, 58), UITheme.secondary, Color.Hex(0x07211E), 20);
         Icon(b.transform, "ico", icons.car, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
         b.onClick.AddListener(gui.CallTransport);
         call.gameObject.SetActive(false);

@@ -154,7 +154,7 @@ public class HandOverTests
         w.rt.input.bindings.Bind(GameActions.move_forward, KeyCode.I);
         var car = w.Car(0f, 0f);
         StandAtDoor(w, car);
-        Assert.Equal("F  Get in", w.gui.car_enter_button!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("F", w.gui.car_enter_button!.transform.Find("key/Text")!.GetComponent<Text>()!.text); // the cap of the use key
         w.Tap(KeyCode.E);
         Assert.Null(w.gui.cur_car);                           // E is no longer the use key
         w.Tap(KeyCode.F);
