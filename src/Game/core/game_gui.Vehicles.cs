@@ -344,14 +344,14 @@ public partial class game_gui
         p.camera_rotation = new Vector3(pitch, 0f, 0f);
     }
 
-    /// <summary>The car's keys (as bound): forward gas, back brake (reverse once stopped), left and right steer, the handbrake.</summary>
+    /// <summary>The car's keys (as bound) or the pad's left stick: forward gas, back brake (reverse once stopped), left and right steer, the handbrake.</summary>
     void PCIput()
     {
         var c = Physics.vehicles.activePlayerVehicle;
         if (c is null) return;
-        c.gasInput = Input.GetAction(VehicleKeys.gas) ? 1f : 0f;
-        c.brakeInput = Input.GetAction(VehicleKeys.brake) ? 1f : 0f;
-        c.steerInput = KeySteer();
+        c.gasInput = Forward() ? 1f : 0f;
+        c.brakeInput = Back() ? 1f : 0f;
+        c.steerInput = Input.GetAxis("Horizontal");   // the steering keys (eased in) or the pad's left stick
         c.handbrakeInput = Input.GetAction(VehicleKeys.handbrake) ? 1f : 0f;
     }
 
@@ -374,8 +374,8 @@ public partial class game_gui
     void BoatPCIput()
     {
         var b = cur_boat!;
-        bool forward = Input.GetAction(VehicleKeys.gas);
-        bool back = Input.GetAction(VehicleKeys.brake);
+        bool forward = Forward();
+        bool back = Back();
         b.input_vector.Z = forward ? b.fwd_speed : back ? -b.back_speed : 0f;
         if (forward || back) b.body?.WakeUp();
         float steer = KeySteer();
@@ -386,7 +386,18 @@ public partial class game_gui
         }
     }
 
-    float KeySteer() => (Input.GetAction(VehicleKeys.right) ? 1f : 0f) - (Input.GetAction(VehicleKeys.left) ? 1f : 0f);
+    /// <summary>The forward key held, or the pad's left stick pushed well forward (and the same backwards).</summary>
+    bool Forward() => Input.GetAction(VehicleKeys.gas) || Input.GetAxis("Vertical") > 0.5f;
+    bool Back() => Input.GetAction(VehicleKeys.brake) || Input.GetAxis("Vertical") < -0.5f;
+
+    /// <summary>−1, 0 or 1 from the steering keys, or from the left stick pushed well over.</summary>
+    float KeySteer()
+    {
+        float keys = (Input.GetAction(VehicleKeys.right) ? 1f : 0f) - (Input.GetAction(VehicleKeys.left) ? 1f : 0f);
+        if (keys != 0f) return keys;
+        float stick = Input.GetAxis("Horizontal");
+        return stick > 0.5f ? 1f : stick < -0.5f ? -1f : 0f;
+    }
 
     /// <summary>The use key (E) gets out of the vehicle; on foot, at a calling station with nothing else in sight, it calls the vehicle.</summary>
     void DesktopVehicleKeys()
