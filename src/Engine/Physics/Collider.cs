@@ -36,8 +36,6 @@ public abstract class Collider : Component
     [NonSerialized] internal JRigidBody? _staticBody;
     [NonSerialized] internal int _id;
     [NonSerialized] internal int _staticVersion = -1;
-    /// <summary>The physics step in which this static collider last moved.</summary>
-    [NonSerialized] internal int _staticMovedStep = int.MinValue;
     [NonSerialized] internal bool _registered;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>

@@ -69,14 +69,13 @@ public sealed partial class Physics : IDisposable
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
-        FollowMovedStatics(dt);
+        FollowMovedStatics();
         Flush();
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         UpdateJointDrives();
         GuardNonFinite(bodies);
         world.Step(dt, multiThreaded);
-        SettleCarriedStatics();
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
@@ -357,19 +356,9 @@ public sealed partial class Physics : IDisposable
         catch (Exception) { b.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * mass), mass); }
     }
 
-    // static colliders carried by velocity during the current step, and the step count that tells a collider
-    // that keeps moving from one moved once
-    readonly List<Collider> _carriedStatics = new();
-    int _stepIndex;
-
-    /// <summary>
-    /// Static colliders whose object moved follow it (primitives move; meshes are rebuilt). One that keeps moving
-    /// (moved in the step before too: a trigger carried by a walking character) is carried there over the step by
-    /// velocity, as a kinematic body, which the solver does for a fraction of the cost of placing it by hand.
-    /// </summary>
-    void FollowMovedStatics(float dt)
+    /// <summary>Static colliders whose object moved follow it (primitives move; meshes are rebuilt).</summary>
+    void FollowMovedStatics()
     {
-        _stepIndex++;
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
@@ -383,49 +372,9 @@ public sealed partial class Physics : IDisposable
             var pos = t.position; var rot = t.rotation;
             if (!pos.IsFinite() || !rot.IsFinite()) continue; // a static collider is not moved to a place that is no place
             if (SamePose(b.Position.V(), b.Orientation.Q(), pos, rot)) continue; // touched, not moved: keep its contacts
-            bool keepsMoving = c._staticMovedStep == _stepIndex - 1;
-            c._staticMovedStep = _stepIndex;
-            if (keepsMoving && CarryStatic(b, pos, rot, dt))
-            {
-                _carriedStatics.Add(c);
-                continue;
-            }
             b.Position = pos.J();
             b.Orientation = rot.J();
         }
-    }
-
-    /// <summary>Sets a moving static's body going towards <paramref name="pos"/>, <paramref name="rot"/> over the step; false for a jump too far to carry.</summary>
-    static bool CarryStatic(JRigidBody b, Vector3 pos, Quaternion rot, float dt)
-    {
-        if (!(dt > 0f)) return false;
-        var move = pos - b.Position.V();
-        var turn = Quaternion.Normalize(rot * Quaternion.Inverse(b.Orientation.Q()));
-        if (turn.W < 0f) turn = -turn;
-        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
-        if (!(move.LengthSquared() <= 0.75f * 0.75f) || !(angle <= 0.8f)) return false;
-        var axis = new Vector3(turn.X, turn.Y, turn.Z);
-        float len = axis.Length();
-        if (b.MotionType == MotionType.Static) b.MotionType = MotionType.Kinematic;
-        b.Velocity = (move / dt).J();
-        b.AngularVelocity = (len > 1e-9f ? axis / len * (angle / dt) : Vector3.Zero).J();
-        if (!b.IsActive) b.SetActivationState(true);
-        return true;
-    }
-
-    /// <summary>After the step: the carried statics at rest where their objects are.</summary>
-    void SettleCarriedStatics()
-    {
-        foreach (var c in _carriedStatics)
-        {
-            var b = c._staticBody;
-            if (b is null || !b.IsValid) continue;
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            var rot = c.transform.rotation;
-            if (MathF.Abs(Quaternion.Dot(b.Orientation.Q(), rot)) < 1f - 1e-4f) b.Orientation = rot.J();
-        }
-        _carriedStatics.Clear();
     }
 
     internal static bool SamePose(Vector3 p0, Quaternion r0, Vector3 p1, Quaternion r1) =>

@@ -194,8 +194,8 @@ public class beast : MonoBehaviour, IBeastDamage, IPausable, IKillable
         if (growls.Length == 0 || !EngineObject.IsAlive(aud)) return;
         _growlTimer -= Time.deltaTime;
         if (_growlTimer > 0f) return;
-        _growlTimer = Random.Range(2.5f, 5f);
-        aud!.PlayOneShot(growls[Random.Range(0, growls.Length)]);
+        _growlTimer = runtime.effectsRandom.Range(2.5f, 5f);
+        aud!.PlayOneShot(growls[runtime.effectsRandom.Range(0, growls.Length)]);
     }
 
     // ---- animation events ----
@@ -287,7 +287,7 @@ public class beast : MonoBehaviour, IBeastDamage, IPausable, IKillable
     public bool CheckDeadDamage(Damage d)
     {
         if (d.count <= 50 || dead_damages.Length == 0) return false;
-        var look = dead_damages[Random.Range(0, dead_damages.Length)];
+        var look = dead_damages[runtime.effectsRandom.Range(0, dead_damages.Length)];
         if (rend != null && look is not null)
         {
             if (look.mesh is not null) rend.mesh = look.mesh;
@@ -314,7 +314,7 @@ public class beast : MonoBehaviour, IBeastDamage, IPausable, IKillable
     void PlayOne(AudioClip[] clips)
     {
         if (clips.Length == 0 || !EngineObject.IsAlive(aud)) return;
-        aud!.PlayOneShot(clips[Random.Range(0, clips.Length)]);
+        aud!.PlayOneShot(clips[runtime.effectsRandom.Range(0, clips.Length)]);
     }
 
     /// <summary>Freezes (true) or frees the beast: its agent stops and its animation halts.</summary>

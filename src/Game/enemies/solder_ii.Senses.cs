@@ -189,7 +189,7 @@ public partial class solder_ii
         foreach (var s in GetSoldersAround())
             if (s.IsSaying()) return;
         if (!EngineObject.IsAlive(aud)) return;
-        var clip = CharacterVoice.PickClip(locs, cur_lang, t, Random);
+        var clip = CharacterVoice.PickClip(locs, cur_lang, t, runtime.effectsRandom);
         if (clip is null) return;
         aud!.PlayOneShot(clip);
         _sayingUntil = Time.time + clip.length;

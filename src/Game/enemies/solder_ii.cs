@@ -63,6 +63,23 @@ public partial class solder_ii : MonoBehaviour, IPatrolDamage, ISoldierGunHolder
     public const int find_point_tries = 8;
 
     [NonSerialized] readonly NavPath _path = new();
+    [NonSerialized] RandomSource? _random;
+
+    /// <summary>
+    /// The soldier's own random numbers (its scan spread, search points, the chance of a line), started from the
+    /// game's seed and its name: a patrol on the far side of the island never changes how a fight here plays out.
+    /// </summary>
+    new RandomSource Random => _random ??= new RandomSource(runtime.seed ^ StableHash(gameObject.name));
+
+    static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = (int)2166136261;
+            foreach (char c in s) h = (h ^ c) * 16777619;
+            return h;
+        }
+    }
 
     // ---- creation and activation ----
 

@@ -30,7 +30,7 @@ public class zombie : MonoBehaviour
     [NonSerialized] public Rigidbody[] bodies = [];
 
     /// <summary>The development run's key that drops every zombie (a tester's shortcut; Space, the handbrake, is a player's key).</summary>
-    public const KeyCode kill_key = KeyCode.End;
+    public const KeyCode kill_key = KeyCode.PageDown;
     /// <summary>
     /// The agent stops this much short of <see cref="hit_dist"/>: stopping exactly at the striking distance would
     /// leave the zombie a hair too far to strike, walking on the spot.
@@ -55,7 +55,7 @@ public class zombie : MonoBehaviour
         trow_position = GetComponentInChildren<trow_point>(includeInactive: true)?.gameObject;
         bodies = GetComponentsInChildren<Rigidbody>(includeInactive: true);
         aud = GetComponent<AudioSource>();
-        _moanTimer = Random.Range(1f, 6f);
+        _moanTimer = runtime.effectsRandom.Range(1f, 6f);
     }
 
     protected override void Update()
@@ -149,8 +149,8 @@ public class zombie : MonoBehaviour
         if (moans.Length == 0 || !EngineObject.IsAlive(aud)) return;
         _moanTimer -= Time.deltaTime;
         if (_moanTimer > 0f) return;
-        _moanTimer = Random.Range(4f, 9f);
-        aud!.PlayOneShot(moans[Random.Range(0, moans.Length)]);
+        _moanTimer = runtime.effectsRandom.Range(4f, 9f);
+        aud!.PlayOneShot(moans[runtime.effectsRandom.Range(0, moans.Length)]);
     }
 
     // ---- animation events ----
@@ -216,7 +216,7 @@ public class zombie : MonoBehaviour
     void PlayOne(AudioClip[] clips)
     {
         if (clips.Length == 0 || !EngineObject.IsAlive(aud)) return;
-        aud!.PlayOneShot(clips[Random.Range(0, clips.Length)]);
+        aud!.PlayOneShot(clips[runtime.effectsRandom.Range(0, clips.Length)]);
     }
 
     /// <summary>Walking up, striking or throwing (for the state dump).</summary>

@@ -4,8 +4,8 @@ using static Engine.Tests.PhysicsTests.PhysicsScene;
 namespace Engine.Tests.PhysicsTests;
 
 /// <summary>
-/// Kinematic bodies and static colliders moved by their transforms every step (animated body parts, the sensors
-/// that walk with a character) are carried by velocity and push what they run into; triggers are found wherever they stand.
+/// Kinematic bodies moved by their transforms every step (animated body parts) push what they run into, and find
+/// the triggers they walk through wherever those stand.
 /// </summary>
 public class CarriedBodiesTests
 {
@@ -44,28 +44,5 @@ public class CarriedBodiesTests
             rt.Step(1);
         }
         Assert.Equal(["enter walker", "exit walker"], spy.log);
-    }
-
-    [Fact]
-    public void A_static_trigger_that_walks_with_its_object_meets_a_body_at_rest_and_stays_where_the_object_is()
-    {
-        using var rt = Create();
-        Ground(rt);
-        var crate = Box(rt, new Vector3(0f, 0.5f, 6f), name: "crate");
-        var sensor = new GameObject("sensor");
-        sensor.transform.position = new Vector3(0f, 0.9f, 0f);
-        sensor.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f });
-        var spy = sensor.AddComponent(new TriggerSpy());
-        rt.Add(sensor);
-        rt.Step(120); // the crate falls asleep
-        for (int i = 0; i < 80; i++)
-        {
-            sensor.transform.position += new Vector3(0f, 0f, 0.08f);
-            sensor.transform.rotation = Quat.Euler(0f, i * 2f, 0f);
-            rt.Step(1);
-        }
-        Assert.Contains("enter crate", spy.log);
-        Assert.True(rt.physics.Raycast(new Vector3(0f, 3f, 6.4f), -Vector3.UnitY, out var hit, 5f, Physics.AllLayers, QueryTriggerInteraction.Collide));
-        Assert.Same(sensor, hit.collider.gameObject);
     }
 }
