@@ -200,44 +200,87 @@ public class EnemyScenarioTests
     }
 
     [Fact]
-    public void A_car_driven_into_the_dead_at_speed_runs_one_down()
+    public void A_player_who_drives_the_jeep_into_a_zombie_at_speed_runs_it_down()
     {
         using var g = Load();
         var z = Named<zombie>(g, "zombie_1");
         var centre = z.transform.parent!.position;
-        // the zombie wandered out onto the open ground east of the graves; a car 14 units off, pointed at it, the player at its wheel
+        // the zombie wandered out onto the open ground east of the graves; the home jeep stands 16 units
+        // further east, pointed at it, and the player (with the car key) at its door
         var open = centre + new Vector3(Graveyard.HalfWidth + 20f, 0f, 0f);
         open.Y = Ground(g, open.X, open.Z);
         g.rt.Step(2);
         Assert.True(z.agent!.Warp(open));
-        var away = new Vector3(1f, 0f, 0f);
-        var at = open + away * 14f;
-        at.Y = Ground(g, at.X, at.Z) + 0.8f;
-        var car = global::Content.Demo.DemoVehicles.BuildCar(g.rt.activeScene, at, MathF.Atan2(-away.X, -away.Z) * Mathf.Rad2Deg).GetComponent<VehicleController>()!;
+        var car = g.rt.FindObjectsOfType<call_transport>().First(s => s.car is not null).car!;
+        var at = open + new Vector3(16f, 0f, 0f);
+        at.Y = Ground(g, at.X, at.Z) + 0.6f;
+        car.Place(at, Quat.LookRotation(new Vector3(-1f, 0f, 0f)));
+        g.gui.GetKey(KeyType.car);
         g.rt.Step(30);
-        // into the car as the hand-over seats the player: his object off and on the car's seat, the car his side's
-        var p = g.player;
-        p.SetInCar(true);
-        p.gameObject.SetActive(false);
-        p.transform.SetParent(car.transform.Find("out_pos"), false);
-        p.transform.localPosition = Vector3.Zero;
-        p.transform.localRotation = Quaternion.Identity;
-        car.gameObject.AddComponent(new character_squid { squid = p.squid_id });
-        car.StartEngine();
-        car.RegisterAsPlayerVehicle();
-        car.GiveControl();
+        var door = car.transform.Find("out_pos")!.position - car.transform.right * 1f;
+        door.Y = Ground(g, door.X, door.Z) + 0.05f;
+        StandAt(g, door, car.transform.position);
+        Aim(g, car.transform.position + Vector3.UnitY * 0.6f);
+        Assert.Equal("enter", (string)g.Dump()["vehicles"]!["car_prompt"]!);
 
+        g.Tap(KeyCode.E);
+        Assert.Equal("jeep", (string)g.Dump()["vehicles"]!["driving"]!);
+        g.Down(KeyCode.W);
         float top = 0f, nearest = float.MaxValue;
         for (int i = 0; i < 60 * 8 && !z.is_dead; i++)
         {
-            car.gasInput = 1f;
             g.rt.Step(1);
             top = MathF.Max(top, car.body!.velocity.Length());
             nearest = MathF.Min(nearest, Vector3.Distance(car.transform.position, z.transform.position));
         }
+        g.Up(KeyCode.W);
         Assert.True(z.is_dead, $"the zombie is {z.state} at {z.transform.position}; the car came within {nearest:F1} at up to {top:F1} units/s, now at {car.transform.position}");
         Assert.True(top > z.dead_velocity);
         g.rt.Step(2);
         Assert.Equal(1, (int)Enemies(g)["zombies"]!["dead"]!);
+        Assert.Null(z.GetComponent<Collider>());
+    }
+
+    [Fact]
+    public void A_zombie_throws_rocks_at_the_jeep_the_player_sits_in_and_keeps_throwing_once_he_gets_out()
+    {
+        using var g = Load();
+        var z = Named<zombie>(g, "zombie_1");
+        var centre = z.transform.parent!.position;
+        var open = centre + new Vector3(Graveyard.HalfWidth + 20f, 0f, 0f);
+        open.Y = Ground(g, open.X, open.Z);
+        g.rt.Step(2);
+        Assert.True(z.agent!.Warp(open));
+        // the jeep parked beside the zombie (its driver's side away from it), the player at its door
+        var car = g.rt.FindObjectsOfType<call_transport>().First(s => s.car is not null).car!;
+        var at = open + new Vector3(0f, 0f, 4.5f);
+        at.Y = Ground(g, at.X, at.Z) + 0.6f;
+        car.Place(at, Quat.LookRotation(new Vector3(1f, 0f, 0f)));
+        g.gui.GetKey(KeyType.car);
+        g.rt.Step(30);
+        var door = car.transform.Find("out_pos")!.position - car.transform.right * 1f;
+        StandAt(g, door, car.transform.position);
+        Aim(g, car.transform.position + Vector3.UnitY * 0.6f);
+        // a rock tells the part of the car it strikes
+        var carParts = car.GetComponentsInChildren<Collider>(includeInactive: true).Select(c => c.gameObject).Distinct()
+            .Select(o => o.AddComponent<Enemies.IntHitSpy>()).ToArray();
+        var playerHits = g.player.gameObject.AddComponent<Enemies.IntHitSpy>();
+        g.Tap(KeyCode.E);
+        Assert.Equal("jeep", (string)g.Dump()["vehicles"]!["driving"]!);
+
+        g.rt.RunFor(6f);
+        Assert.Equal("trow", z.state);
+        Assert.Same(car.gameObject, z.target);
+        int carHits = carParts.Sum(p => p.hits);
+        Assert.True(carHits >= 2, $"{carHits} rocks hit the jeep");
+
+        g.Tap(KeyCode.E);
+        Assert.Null(g.Dump()["vehicles"]!["driving"]?.GetValue<string>());
+        // out of the car, he steps round into the open on the zombie's other side
+        StandAt(g, open + new Vector3(-4.5f, 0f, 0f), open);
+        g.rt.RunFor(8f);
+        Assert.Equal("trow", z.state);
+        Assert.Same(g.player.gameObject, z.target);
+        Assert.True(playerHits.hits >= 1, $"{playerHits.hits} rocks hit the player on foot");
     }
 }
