@@ -59,6 +59,12 @@ public sealed class SaveWriter : IDisposable
         return new byte[Math.Max(length, 4096)];
     }
 
+    /// <summary>Gives back a rented buffer that was not handed over.</summary>
+    public void Return(byte[] rented)
+    {
+        lock (_gate) if (_free.Count < 4) _free.Push(rented);
+    }
+
     /// <summary>Hands over the first <paramref name="length"/> bytes of a rented buffer as the new content of <paramref name="path"/>.</summary>
     public void Enqueue(string path, byte[] rented, int length, bool keepPrevious) =>
         Add(new Job(path, keepPrevious) { bytes = rented, length = length, pooled = true });
@@ -94,17 +100,30 @@ public sealed class SaveWriter : IDisposable
                     _dropped++;
                 }
                 else _queue.Add(job);
-                if (_thread is null)
-                {
-                    _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
-                    _thread.Start();
-                }
+                StartThread();
                 Monitor.PulseAll(_gate);
                 return;
             }
         }
         Execute(job); // closed: nothing runs in the background any more
         Finish(job);
+    }
+
+    /// <summary>
+    /// Starts the writer's thread now rather than with the first file, and sends a job that writes nothing through
+    /// the queue (start-up does this while the scene loads, so the first real file costs the main thread no first-use work).
+    /// </summary>
+    public void Start()
+    {
+        var buffer = Rent(1);
+        Add(new Job("", false) { bytes = buffer, length = 0, pooled = true });
+    }
+
+    void StartThread()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+        _thread.Start();
     }
 
     /// <summary>Waits until every file handed over so far is written (or failed).</summary>
@@ -156,6 +175,11 @@ public sealed class SaveWriter : IDisposable
     {
         try
         {
+            if (job.path.Length == 0)
+            {
+                job.result = SaveResult.Done; // the warm-up job: nothing to write
+                return;
+            }
             if (job.make is not null)
             {
                 job.bytes = job.make();
@@ -175,9 +199,9 @@ public sealed class SaveWriter : IDisposable
     {
         lock (_gate)
         {
-            if (job.result.ok) { _written++; _newWritten++; }
-            else { _failed++; _newFailed++; _lastError = job.result.message; }
-            _lastOk = job.result.ok;
+            if (job.path.Length == 0) { }
+            else if (job.result.ok) { _written++; _newWritten++; _lastOk = true; }
+            else { _failed++; _newFailed++; _lastError = job.result.message; _lastOk = false; }
             Release(job);
             job.done = true;
             if (ReferenceEquals(_running, job)) _running = null;
