@@ -4,7 +4,7 @@ namespace SlotTools;
 
 /// <summary>
 /// <c>SlotTools fuzz [--kind saves|pictures|settings|all] [--count N] [--seed S] [--keep DIR]</c>,
-/// <c>SlotTools check DIR</c>, <c>SlotTools hammer DIR</c>. Exit codes: 0 passed, 1 failed, 2 bad command line.
+/// <c>SlotTools check DIR</c>, <c>SlotTools hammer DIR</c>, <c>SlotTools seed DIR [BULLETS]</c>. Exit codes: 0 passed, 1 failed, 2 bad command line.
 /// </summary>
 public static class Program
 {
@@ -18,6 +18,8 @@ public static class Program
                  reads the automatic slot of data folder DIR as the game does at start and prints what it holds
                SlotTools hammer DIR
                  runs the game manager on DIR and saves the automatic slot without pause until it is killed
+               SlotTools seed DIR [BULLETS]
+                 writes the automatic slot of DIR: a new game with BULLETS (default 5000) reserve bullets
         """;
 
     public static int Main(string[] args)
@@ -30,6 +32,7 @@ public static class Program
                 "fuzz" => Fuzz(args[1..]),
                 "check" when args.Length == 2 => Check.Run(args[1], Console.Out),
                 "hammer" when args.Length == 2 => Hammer.Run(args[1], Console.Out),
+                "seed" when args.Length is 2 or 3 => Seed.Run(args[1], args.Length == 3 ? Positive(args[2]) : 5000, Console.Out),
                 _ => Bad($"unknown command '{string.Join(' ', args)}'"),
             };
         }
