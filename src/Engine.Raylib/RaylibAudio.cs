@@ -6,182 +6,106 @@ using static Raylib_cs.Raylib;
 namespace Engine.RaylibHost;
 
 /// <summary>
-/// Sound on raylib. A clip becomes a raylib Sound (from a wave built in memory); each voice is an alias of it,
-/// so one clip can play several times at once. Looping voices are started again when they finish (checked in
-/// <see cref="Update"/>, once a frame). Without a sound device <see cref="available"/> is false and nothing is
-/// heard, but voices still last as long as their clips (on the wall clock), so game code that waits for a
-/// sound to end behaves the same.
+/// Sound on raylib: the engine's mixer makes the whole mix on the game's thread once a frame, a little ahead of
+/// the device, into a <see cref="StreamRing"/>; one raylib audio stream (44.1 kHz stereo floats) takes it from
+/// there on the sound thread. How far ahead it mixes follows how much the device took per frame lately, so a
+/// slow frame does not leave it short. Without a sound device <see cref="available"/> is false and nothing is
+/// heard, but voices still move on with the wall clock, so game code that waits for a sound to end behaves the
+/// same.
 /// </summary>
-public sealed class RaylibAudio : IAudioDevice
+public sealed class RaylibAudio : MixerDevice
 {
-    /// <summary>At most this many voices sound at once; further plays are dropped.</summary>
-    public const int MaxVoices = 96;
+    /// <summary>The ring holds this much sound at most.</summary>
+    const int RingFrames = AudioMixer.SampleRate / 2;
+    /// <summary>The most it mixes ahead of the device, and the least.</summary>
+    const int MostAhead = AudioMixer.SampleRate / 5, LeastAhead = 1024;
 
-    sealed class Clip
-    {
-        public Sound sound;
-        public readonly Stack<Sound> freeAliases = new();
-        public int voices;
-    }
+    unsafe delegate void StreamCallback(void* buffer, uint frames);
 
-    sealed class Voice
-    {
-        public Sound alias;
-        public int clip;
-        public bool loop, paused;
-    }
-
-    readonly Dictionary<int, Clip> _clips = new();
-    readonly Dictionary<int, Voice> _voices = new();
-    readonly List<int> _finished = new();
     readonly Log? _log;
-    int _next = 1;
-    bool _opened;
-    // stands in for the device when there is none: silent voices that end on time
-    readonly HeadlessAudio _silent = new();
+    readonly StreamRing _ring = new(RingFrames);
+    readonly StreamCallback _callback; // held while the stream may call it
+    readonly float[] _chunk = new float[2 * 1024];
+    readonly int[] _taken = new int[32]; // frames the device took in each of the last updates
+    int _takenAt;
+    long _readBefore;
+    AudioStream _stream;
+    bool _opened, _streaming;
     readonly System.Diagnostics.Stopwatch _clock = new();
+    double _due;
 
-    public bool available { get; }
+    public override bool available => _streaming;
 
-    /// <summary>Opens the default sound device; logs and stays silent when there is none.</summary>
-    public RaylibAudio(Log? log = null)
+    /// <summary>Frames the device wanted and found missing (heard as a gap).</summary>
+    public long missingFrames => _ring.missingFrames;
+
+    /// <summary>Opens the default sound device and its stream; logs and stays silent when there is none.</summary>
+    public unsafe RaylibAudio(Log? log = null)
     {
         _log = log;
+        _callback = Fill;
         using (new QuietStderr()) InitAudioDevice(); // ALSA prints a page of errors when there is no sound card
         _opened = true;
-        available = IsAudioDeviceReady();
-        if (available) _log?.Info("sound device ready");
-        else _log?.Warn("no sound device could be opened; the game runs without sound");
-    }
-
-    public int CreateClip(short[] pcm, int sampleRate, int channels)
-    {
-        if (!available) return _silent.CreateClip(pcm, sampleRate, channels);
-        int id = _next++;
-        if (pcm.Length == 0) return id;
-        var clip = new Clip { sound = LoadSound(pcm, sampleRate, Math.Max(1, channels)) };
-        if (IsSoundValid(clip.sound)) _clips[id] = clip;
-        else _log?.Warn($"sound clip {id} could not be loaded");
-        return id;
-    }
-
-    static unsafe Sound LoadSound(short[] pcm, int sampleRate, int channels)
-    {
-        var wave = new Wave
+        if (!IsAudioDeviceReady())
         {
-            SampleCount = (uint)(pcm.Length / channels),
-            SampleRate = (uint)sampleRate,
-            SampleSize = 16,
-            Channels = (uint)channels,
-            Data = MemAlloc((uint)(pcm.Length * sizeof(short))),
-        };
-        fixed (short* src = pcm) Buffer.MemoryCopy(src, wave.Data, pcm.Length * sizeof(short), pcm.Length * sizeof(short));
-        var sound = LoadSoundFromWave(wave);
-        UnloadWave(wave);
-        return sound;
-    }
-
-    public void DestroyClip(int clip)
-    {
-        if (!available) { _silent.DestroyClip(clip); return; }
-        if (!_clips.Remove(clip, out var c)) return;
-        foreach (var (id, v) in _voices.Where(p => p.Value.clip == clip).ToList())
-        {
-            StopSound(v.alias);
-            UnloadSoundAlias(v.alias);
-            _voices.Remove(id);
-        }
-        while (c.freeAliases.TryPop(out var a)) UnloadSoundAlias(a);
-        UnloadSound(c.sound);
-    }
-
-    public int Play(int clip, float volume, float pitch, float pan, bool loop)
-    {
-        if (!available) return _silent.Play(clip, volume, pitch, pan, loop);
-        if (!_clips.TryGetValue(clip, out var c) || _voices.Count >= MaxVoices) return 0;
-        // an alias shares the clip's samples; only ever made from a valid sound
-        var alias = c.freeAliases.TryPop(out var a) ? a : LoadSoundAlias(c.sound);
-        SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        SetSoundPitch(alias, Math.Max(0.01f, pitch));
-        SetSoundPan(alias, ToRaylibPan(pan));
-        PlaySound(alias);
-        int id = _next++;
-        _voices[id] = new Voice { alias = alias, clip = clip, loop = loop };
-        c.voices++;
-        return id;
-    }
-
-    /// <summary>Engine pan runs from -1 (left) to 1 (right); raylib's from 1 (left) to 0 (right), 0.5 the centre.</summary>
-    internal static float ToRaylibPan(float pan) => 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f;
-
-    public void Stop(int voice)
-    {
-        if (!available) { _silent.Stop(voice); return; }
-        if (!_voices.Remove(voice, out var v)) return;
-        StopSound(v.alias);
-        Release(v);
-    }
-
-    void Release(Voice v)
-    {
-        if (_clips.TryGetValue(v.clip, out var c))
-        {
-            c.voices--;
-            c.freeAliases.Push(v.alias);
-        }
-        else UnloadSoundAlias(v.alias);
-    }
-
-    public void SetPaused(int voice, bool paused)
-    {
-        if (!available) { _silent.SetPaused(voice, paused); return; }
-        if (!_voices.TryGetValue(voice, out var v) || v.paused == paused) return;
-        v.paused = paused;
-        if (paused) PauseSound(v.alias); else ResumeSound(v.alias);
-    }
-
-    public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) SetSoundVolume(v.alias, Math.Clamp(volume, 0f, 1f)); }
-    public void SetPitch(int voice, float pitch) { if (!available) _silent.SetPitch(voice, pitch); else if (_voices.TryGetValue(voice, out var v)) SetSoundPitch(v.alias, Math.Max(0.01f, pitch)); }
-    public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) SetSoundPan(v.alias, ToRaylibPan(pan)); }
-
-    /// <summary>True while the voice plays or is paused.</summary>
-    public bool IsPlaying(int voice) => available ? _voices.ContainsKey(voice) : _silent.IsPlaying(voice);
-
-    /// <summary>Once a frame: restarts finished looping voices and frees finished ones.</summary>
-    public void Update()
-    {
-        if (!available)
-        {
-            _silent.secondsPerUpdate = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 0f;
-            _clock.Restart();
-            _silent.Update();
+            _log?.Warn("no sound device could be opened; the game runs without sound");
             return;
         }
-        _finished.Clear();
-        foreach (var (id, v) in _voices)
+        _stream = LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        if (!IsAudioStreamValid(_stream))
         {
-            if (v.paused || IsSoundPlaying(v.alias)) continue;
-            if (v.loop) PlaySound(v.alias);
-            else _finished.Add(id);
+            _log?.Warn("the sound device gave no audio stream; the game runs without sound");
+            return;
         }
-        foreach (var id in _finished)
+        SetAudioStreamCallback(_stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(_callback));
+        PlayAudioStream(_stream);
+        _streaming = true;
+        _log?.Info("sound device ready");
+    }
+
+    /// <summary>The sound thread: hands over the next frames of the mix.</summary>
+    unsafe void Fill(void* buffer, uint frames) => _ring.Read(new Span<float>(buffer, (int)frames * 2));
+
+    /// <summary>Once a frame: mixes what the device will want before the next frame (or, silent, moves the voices on).</summary>
+    public override void Update(float frameSeconds)
+    {
+        if (!_streaming)
         {
-            if (_voices.Remove(id, out var v)) Release(v);
+            _due += (_clock.IsRunning ? _clock.Elapsed.TotalSeconds : 0.0) * AudioMixer.SampleRate;
+            _clock.Restart();
+            int frames = (int)_due;
+            _due -= frames;
+            mixer.Advance(frames);
+            return;
+        }
+        long read = _ring.readFrames;
+        _taken[_takenAt] = (int)Math.Min(int.MaxValue, read - _readBefore);
+        _takenAt = (_takenAt + 1) % _taken.Length;
+        _readBefore = read;
+        int most = _taken.Max();
+        int ahead = Math.Clamp(most + most / 2 + 256, LeastAhead, MostAhead);
+        int due = ahead - _ring.filledFrames;
+        while (due > 0)
+        {
+            int n = Math.Min(due, _chunk.Length / 2);
+            var part = _chunk.AsSpan(0, n * 2);
+            mixer.Render(part);
+            _ring.Write(part);
+            due -= n;
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        foreach (var v in _voices.Values) { StopSound(v.alias); UnloadSoundAlias(v.alias); }
-        _voices.Clear();
-        foreach (var c in _clips.Values)
+        if (_streaming)
         {
-            while (c.freeAliases.TryPop(out var a)) UnloadSoundAlias(a);
-            UnloadSound(c.sound);
+            StopAudioStream(_stream);
+            UnloadAudioStream(_stream);
+            _streaming = false;
         }
-        _clips.Clear();
         if (_opened) CloseAudioDevice();
         _opened = false;
+        GC.KeepAlive(_callback);
     }
 }
 

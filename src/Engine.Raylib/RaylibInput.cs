@@ -24,13 +24,23 @@ public sealed class RaylibInput : IInputSource
     readonly Dictionary<int, Vector2> _touchesNow = new();
     Vector2 _mouse;
     bool _first = true;
+    bool _focused = true;
 
     public void Poll(List<InputEvent> into)
     {
+        PollFocus(into);
         PollKeys(into);
         PollChars(into);
         PollMouse(into);
         PollTouches(into);
+    }
+
+    void PollFocus(List<InputEvent> into)
+    {
+        bool now = IsWindowFocused();
+        if (now == _focused) return;
+        _focused = now;
+        into.Add(InputEvent.Focus(now));
     }
 
     void PollKeys(List<InputEvent> into)

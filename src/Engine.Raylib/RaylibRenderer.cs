@@ -26,15 +26,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Stack<RectF> _clips = new();
     int _next = 1;
 
-    RC.Shader _lit, _litInstanced;
-    RC.Material _mat, _matInstanced;
-    readonly ShaderLocations _litLocs, _instLocs;
+    readonly Dictionary<int, ShaderVariant> _variants = new();
+    int _viewSerial;
+    ViewParams _view;
     RC.Texture2D _disc;
     RC.Font? _defaultFont;
     Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
 
+    // the world drawn at a lower resolution, put on the screen before the interface
+    RC.RenderTexture2D _scaled;
+    bool _scaledValid, _scaledUsed;
+
     // the current camera pass
     int _viewTarget;
+    bool _viewScaled;
     bool _inView;
     Matrix4x4 _savedProjection, _savedModelview;
     Vector3 _camRight = Vector3.UnitX, _camUp = Vector3.UnitY, _camPos;
@@ -51,16 +56,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _log = log;
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the raylib renderer needs an open window");
-        _lit = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.Fragment);
-        _litInstanced = RL.LoadShaderFromMemory(RaylibShaders.VertexInstanced, RaylibShaders.Fragment);
-        if (!RL.IsShaderValid(_lit) || !RL.IsShaderValid(_litInstanced)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        _litInstanced.Locs[(int)RC.ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-        _litLocs = new ShaderLocations(_lit);
-        _instLocs = new ShaderLocations(_litInstanced);
-        _mat = RL.LoadMaterialDefault();
-        _mat.Shader = _lit;
-        _matInstanced = RL.LoadMaterialDefault();
-        _matInstanced.Shader = _litInstanced;
+        // the common looks are compiled up front, so the first frames do not wait on the shader compiler
+        foreach (int key in new[] { 0, RaylibShaders.Flat, RaylibShaders.Instanced, RaylibShaders.Flat | RaylibShaders.Instanced })
+            VariantFor(key);
 
         var disc = RL.GenImageGradientRadial(64, 64, 0.1f, new RC.Color(255, 255, 255, 255), new RC.Color(255, 255, 255, 0));
         _disc = RL.LoadTextureFromImage(disc);
@@ -301,17 +299,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_inView) EndView();
         Rlgl.DrawRenderBatchActive();
         _viewTarget = target != 0 && _targets.ContainsKey(target) ? target : 0;
+        float scale = view.renderScale is > 0f and < 0.999f ? view.renderScale : 1f;
+        _viewScaled = _viewTarget == 0 && scale < 1f;
         int fbw, fbh;
+        var vp = view.viewport;
         if (_viewTarget != 0)
         {
             var rt = _targets[_viewTarget];
             RL.BeginTextureMode(rt);
             fbw = rt.Texture.Width; fbh = rt.Texture.Height;
         }
+        else if (_viewScaled)
+        {
+            var rt = ScaledTarget(scale);
+            RL.BeginTextureMode(rt);
+            fbw = rt.Texture.Width; fbh = rt.Texture.Height;
+            float k = fbw / (float)Math.Max(1, RL.GetRenderWidth());
+            vp = new RectF(vp.x * k, vp.y * k, vp.width * k, vp.height * k);
+            _scaledUsed = true;
+        }
         else { fbw = RL.GetRenderWidth(); fbh = RL.GetRenderHeight(); }
         _inView = true;
 
-        var vp = view.viewport;
         int vx = (int)vp.x, vw = Math.Max(1, (int)vp.width), vh = Math.Max(1, (int)vp.height);
         int vy = fbh - ((int)vp.y + vh);
         bool partial = vx != 0 || vy != 0 || vw != fbw || vh != fbh;
@@ -333,17 +342,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _camRight = Vector3.Normalize(new Vector3(v.M11, v.M21, v.M31));
         _camUp = Vector3.Normalize(new Vector3(v.M12, v.M22, v.M32));
         _camPos = view.cameraPosition;
-        _litLocs.SetView(_lit, view);
-        _instLocs.SetView(_litInstanced, view);
+        _view = view;
+        _viewSerial++;
     }
 
     public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world)
     {
         if (!_meshes.TryGetValue(mesh, out var m)) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Apply(ref _mat, _lit, _litLocs, material);
+        var v = Apply(material, instanced: false);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(m, _mat, Matrix4x4.Transpose(world));
+        RL.DrawMesh(m, v.material, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _meshAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
@@ -355,22 +364,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_instanceBuffer.Length < worlds.Length) _instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, _instanceBuffer.Length * 2)];
         for (int i = 0; i < worlds.Length; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Apply(ref _matInstanced, _litInstanced, _instLocs, material);
+        var v = Apply(material, instanced: true);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMeshInstanced(m, _matInstanced, _instanceBuffer, worlds.Length);
+        RL.DrawMeshInstanced(m, v.material, _instanceBuffer, worlds.Length);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _instAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
     }
 
-    void Apply(ref RC.Material mat, RC.Shader shader, ShaderLocations locs, in MaterialParams p)
+    /// <summary>The variant of the lit shader for a look, with its colour, texture and this pass's uniforms set.</summary>
+    ShaderVariant Apply(in MaterialParams p, bool instanced)
     {
-        mat.Maps[(int)RC.MaterialMapIndex.Albedo].Color = ToRl(p.color);
         (RC.Texture2D tex, bool owned) t = default;
         bool textured = p.texture != 0 && _textures.TryGetValue(p.texture, out t);
-        mat.Maps[(int)RC.MaterialMapIndex.Albedo].Texture = textured ? t.tex : new RC.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RC.PixelFormat.UncompressedR8G8B8A8 };
-        int flags = (textured ? 64 : 0) | (p.unlit ? 1 : 0) | (p.flatShading ? 2 : 0) | (p.vertexColors ? 0 : 4) | (p.ignoreFog ? 8 : 0) | (p.doubleSided ? 16 : 0) | (p.glossy ? 32 : 0);
-        locs.SetFlags(shader, flags);
+        int key = (textured ? RaylibShaders.Textured : 0) | (p.unlit ? RaylibShaders.Unlit : 0) | (p.flatShading ? RaylibShaders.Flat : 0)
+            | (p.vertexColors ? 0 : RaylibShaders.NoVertexColors) | (p.ignoreFog || !_view.fog ? RaylibShaders.NoFog : 0) | (p.glossy ? RaylibShaders.Glossy : 0)
+            | (p.waveAmplitude != 0f ? RaylibShaders.Waves : 0) | (instanced ? RaylibShaders.Instanced : 0);
+        var v = VariantFor(key);
+        if (v.viewSerial != _viewSerial) { v.locations.SetView(v.shader, _view); v.viewSerial = _viewSerial; }
+        if ((key & RaylibShaders.Waves) != 0) v.locations.SetWave(v.shader, p.waveAmplitude, p.waveSpeed);
+        v.material.Maps[(int)RC.MaterialMapIndex.Albedo].Color = ToRl(p.color);
+        v.material.Maps[(int)RC.MaterialMapIndex.Albedo].Texture = textured ? t.tex : new RC.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RC.PixelFormat.UncompressedR8G8B8A8 };
+        return v;
+    }
+
+    ShaderVariant VariantFor(int key)
+    {
+        if (_variants.TryGetValue(key, out var v)) return v;
+        var (vs, fs) = RaylibShaders.Sources(key);
+        var shader = RL.LoadShaderFromMemory(vs, fs);
+        if (!RL.IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader (variant {key}) did not compile (see the log above)");
+        if ((key & RaylibShaders.Instanced) != 0)
+            shader.Locs[(int)RC.ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        v = new ShaderVariant { shader = shader, material = material, locations = new ShaderLocations(shader), viewSerial = -1 };
+        _variants[key] = v;
+        return v;
+    }
+
+    sealed class ShaderVariant
+    {
+        public RC.Shader shader;
+        public RC.Material material;
+        public ShaderLocations locations = null!;
+        public int viewSerial;
     }
 
     /// <summary>Runs an immediate-mode batch with culling off and depth writes off (effects).</summary>
@@ -505,10 +543,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelview);
         Rlgl.DisableDepthTest();
-        if (_viewTarget != 0) RL.EndTextureMode();
+        if (_viewTarget != 0 || _viewScaled) RL.EndTextureMode();
         else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         _viewTarget = 0;
+        _viewScaled = false;
         _inView = false;
+    }
+
+    /// <summary>The off-screen picture of the world at <paramref name="scale"/> of the window, made again when the size changes.</summary>
+    RC.RenderTexture2D ScaledTarget(float scale)
+    {
+        int w = Math.Max(1, (int)(RL.GetRenderWidth() * scale)), h = Math.Max(1, (int)(RL.GetRenderHeight() * scale));
+        if (_scaledValid && _scaled.Texture.Width == w && _scaled.Texture.Height == h) return _scaled;
+        if (_scaledValid) RL.UnloadRenderTexture(_scaled);
+        _scaled = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_scaled.Texture, RC.TextureFilter.Bilinear);
+        _scaledValid = true;
+        return _scaled;
+    }
+
+    /// <summary>Puts the world drawn at a lower resolution on the whole window, under the interface.</summary>
+    public void BeginInterface()
+    {
+        if (_inView) EndView();
+        if (!_scaledUsed) return;
+        _scaledUsed = false;
+        var src = new RC.Rectangle(0, 0, _scaled.Texture.Width, -_scaled.Texture.Height);
+        var dst = new RC.Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.DrawTexturePro(_scaled.Texture, src, dst, Vector2.Zero, 0f, new RC.Color(255, 255, 255, 255));
     }
 
     // ---------------------------------------------------------------- 2D
@@ -627,18 +689,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         foreach (var rt in _targets.Values) RL.UnloadRenderTexture(rt);
         _targets.Clear();
+        if (_scaledValid) RL.UnloadRenderTexture(_scaled);
+        _scaledValid = false;
         foreach (var f in _fonts.Values) RL.UnloadFont(f);
         _fonts.Clear();
         RL.UnloadTexture(_disc);
-        RL.UnloadShader(_lit);
-        RL.UnloadShader(_litInstanced);
+        foreach (var v in _variants.Values) RL.UnloadShader(v.shader);
+        _variants.Clear();
     }
 
     /// <summary>Uniform locations of one shader, with the last values sent so unchanged ones are not sent again.</summary>
     sealed class ShaderLocations
     {
-        readonly int viewPos, lightDir, lightColor, ambient, fogMode, fogColor, fogStart, fogEnd, fogDensity, flags;
-        int _flags = -1;
+        readonly int viewPos, lightDir, lightColor, ambient, fogMode, fogColor, fogStart, fogEnd, fogDensity, time, wave;
+        Vector2 _wave = new(float.NaN);
 
         public ShaderLocations(RC.Shader s)
         {
@@ -651,7 +715,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             fogStart = RL.GetShaderLocation(s, "fogStart");
             fogEnd = RL.GetShaderLocation(s, "fogEnd");
             fogDensity = RL.GetShaderLocation(s, "fogDensity");
-            flags = RL.GetShaderLocation(s, "flags");
+            time = RL.GetShaderLocation(s, "time");
+            wave = RL.GetShaderLocation(s, "wave");
         }
 
         public void SetView(RC.Shader s, in ViewParams v)
@@ -666,13 +731,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.SetShaderValue(s, fogStart, v.fogStart, RC.ShaderUniformDataType.Float);
             RL.SetShaderValue(s, fogEnd, v.fogEnd, RC.ShaderUniformDataType.Float);
             RL.SetShaderValue(s, fogDensity, v.fogDensity, RC.ShaderUniformDataType.Float);
+            if (time >= 0) RL.SetShaderValue(s, time, v.time, RC.ShaderUniformDataType.Float);
         }
 
-        public void SetFlags(RC.Shader s, int value)
+        public void SetWave(RC.Shader s, float amplitude, float speed)
         {
-            if (value == _flags) return;
-            _flags = value;
-            RL.SetShaderValue(s, flags, value, RC.ShaderUniformDataType.Int);
+            var w = new Vector2(amplitude, speed);
+            if (wave < 0 || w == _wave) return;
+            _wave = w;
+            RL.SetShaderValue(s, wave, w, RC.ShaderUniformDataType.Vec2);
         }
     }
 }

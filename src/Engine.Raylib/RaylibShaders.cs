@@ -1,61 +1,86 @@
+using System.Text;
+
 namespace Engine.RaylibHost;
 
-/// <summary>The one lit, fogged GLSL 330 shader of the desktop renderer, in a plain and an instanced form.</summary>
+/// <summary>
+/// The lit, fogged GLSL 330 shader of the desktop renderer. Each look (unlit, faceted, textured, glossy, fogged,
+/// waving, instanced) is its own compiled variant, so no pixel pays for a branch it does not take — a software
+/// rasteriser shades every branch it meets.
+/// </summary>
 static class RaylibShaders
 {
-    public const string Vertex = """
-        #version 330
+    /// <summary>Bits of a variant key.</summary>
+    public const int Unlit = 1, Flat = 2, NoVertexColors = 4, NoFog = 8, Glossy = 32, Textured = 64, Waves = 128, Instanced = 256;
+
+    static readonly (int bit, string name)[] Defines =
+    [
+        (Unlit, "UNLIT"), (Flat, "FLAT"), (NoVertexColors, "NO_VERTEX_COLORS"), (NoFog, "NO_FOG"),
+        (Glossy, "GLOSSY"), (Textured, "TEXTURED"), (Waves, "WAVES"), (Instanced, "INSTANCED"),
+    ];
+
+    /// <summary>The vertex and fragment sources of one variant.</summary>
+    public static (string vertex, string fragment) Sources(int key)
+    {
+        var head = new StringBuilder("#version 330\n");
+        foreach (var (bit, name) in Defines) if ((key & bit) != 0) head.Append("#define ").Append(name).Append('\n');
+        return (head + VertexBody, head + FragmentBody);
+    }
+
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
+        #ifdef WAVES
+        uniform float time;
+        uniform vec2 wave;   // amplitude, speed
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #if !defined(FLAT) && !defined(UNLIT)
         out vec3 fragNormal;
+        #endif
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 p = vertexPosition;
+        #ifdef WAVES
+            p.y += sin(p.x + time * wave.y + p.y + p.z) * wave.x;
+        #endif
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(p, 1.0);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(p, 1.0);
+            gl_Position = mvp * vec4(p, 1.0);
+        #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * world;
+        #if !defined(FLAT) && !defined(UNLIT)
+        #ifdef INSTANCED
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+        #else
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #endif
         }
         """;
 
-    // flags: 1 unlit, 2 flat shading, 4 ignore vertex colours, 8 no fog, 16 double sided, 32 glossy, 64 textured
-    public const string Fragment = """
-        #version 330
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #if !defined(FLAT) && !defined(UNLIT)
         in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -67,40 +92,42 @@ static class RaylibShaders
         uniform float fogStart;
         uniform float fogEnd;
         uniform float fogDensity;
-        uniform int flags;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse;
-            if ((flags & 64) != 0) base *= texture(texture0, fragTexCoord);
-            if ((flags & 4) == 0) base *= fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifndef NO_VERTEX_COLORS
+            base *= fragColor;
+        #endif
             vec3 col = base.rgb;
             vec3 toEye = viewPos - fragPosition;
-            if ((flags & 1) == 0)
-            {
-                vec3 n;
-                // a face's own plane has no set side: take the one towards the eye
-                if ((flags & 2) != 0)
-                {
-                    n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-                    if (dot(n, toEye) < 0.0) n = -n;
-                }
-                else n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                float sky = 0.8 + 0.2 * n.y;
-                col = base.rgb * (ambient * sky + lightColor * diffuse);
-                if ((flags & 32) != 0)
-                {
-                    vec3 h = normalize(normalize(toEye) - lightDir);
-                    col += lightColor * pow(max(dot(n, h), 0.0), 40.0) * 0.6;
-                }
-            }
-            if (fogMode != 0 && (flags & 8) == 0)
+        #ifndef UNLIT
+        #ifdef FLAT
+            // a face's own plane has no set side: take the one towards the eye
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            if (dot(n, toEye) < 0.0) n = -n;
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.8 + 0.2 * n.y;
+            col = base.rgb * (ambient * sky + lightColor * diffuse);
+        #ifdef GLOSSY
+            vec3 h = normalize(normalize(toEye) - lightDir);
+            col += lightColor * pow(max(dot(n, h), 0.0), 40.0) * 0.6;
+        #endif
+        #endif
+        #ifndef NO_FOG
+            if (fogMode != 0)
             {
                 float dist = length(toEye);
                 float f = fogMode == 1 ? clamp((fogEnd - dist) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) : exp(-fogDensity * dist);
                 col = mix(fogColor, col, f);
             }
+        #endif
             finalColor = vec4(col, base.a);
         }
         """;

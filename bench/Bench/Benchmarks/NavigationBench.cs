@@ -20,12 +20,27 @@ public static class NavigationBench
 
     public static void Run(TextWriter o)
     {
+        GameIsland(o);
         var source = IslandSource(Seed);
         var grid = BakeTimes(o, source);
-        PathTimes(o, grid, 50f, 1000);
-        PathTimes(o, grid, 300f, 300);
+        PathTimes(o, grid, 50f, 1000, budgetP99: 0.1);
+        PathTimes(o, grid, 300f, 300, budgetP99: 1.0);
         o.WriteLine($"memory: {F(grid.memoryBytes / (1024.0 * 1024.0), "0.0")} MB for the grid and its search buffers");
         AgentTimes(o, grid, 100, 600);
+    }
+
+    /// <summary>Paths on the grid of the real game island (baked from its scene), judged by the budgets of the game.</summary>
+    static void GameIsland(TextWriter o)
+    {
+        using var rt = new Runtime(new RuntimeOptions { seed = Seed });
+        Content.Scenes.Register(rt.scenes);
+        var sw = Stopwatch.StartNew();
+        rt.scenes.LoadScene(Content.Game.GameScene.Name);
+        rt.Step(2);
+        var grid = rt.navigation.grid!;
+        o.WriteLine($"game island: scene built in {F(sw.Elapsed.TotalMilliseconds, "0")} ms, grid {grid.width}x{grid.depth} cells, {grid.regionCount} regions");
+        PathTimes(o, grid, 50f, 1000, budgetP99: 0.1);
+        PathTimes(o, grid, 300f, 300, budgetP99: 1.0);
     }
 
     // ---- the island ----
@@ -101,7 +116,7 @@ public static class NavigationBench
         return grid;
     }
 
-    static void PathTimes(TextWriter o, NavGrid grid, float length, int count)
+    static void PathTimes(TextWriter o, NavGrid grid, float length, int count, double budgetP99)
     {
         var rnd = new RandomSource(Seed + (int)length);
         var queries = new List<(Vector3 from, Vector3 to)>();
@@ -136,7 +151,7 @@ public static class NavigationBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         o.WriteLine($"path {length:0} units x {count}: median {F(Percentile(ms, 0.5))} ms, p99 {F(Percentile(ms, 0.99))} ms, max {F(ms.Max())} ms" +
                     $" ({complete} complete, {partial} partial, {expanded / count} cells expanded on average, {allocated / count} bytes allocated per query)" +
-                    (length <= 50f ? " (goal p99 <= 1 ms)" : ""));
+                    $" (budget p99 <= {F(budgetP99, "0.0##")} ms)");
     }
 
     static void AgentTimes(TextWriter o, NavGrid grid, int agents, int frames)

@@ -20,7 +20,14 @@ public sealed class WorldSounds
     /// <summary>Vegetation flattened by a car.</summary>
     public readonly AudioClip bush_sound;
 
-    public IEnumerable<AudioClip> all => [button_sound, error_sound, open_sound, bottle_break, target_shot_sound, pickup_sound, bush_sound];
+    /// <summary>Gulls crying over the shore (a sound zone).</summary>
+    public readonly AudioClip gulls;
+    /// <summary>Wind over the peak (the lookout's sound zone).</summary>
+    public readonly AudioClip wind_gust;
+    /// <summary>Birdsong, a few calls to choose from (forest corners).</summary>
+    public readonly AudioClip[] birds;
+
+    public IEnumerable<AudioClip> all => [button_sound, error_sound, open_sound, bottle_break, target_shot_sound, pickup_sound, bush_sound, gulls, wind_gust, .. birds];
 
     internal WorldSounds()
     {
@@ -34,6 +41,44 @@ public sealed class WorldSounds
             (SoundKit.Whoosh(0.2f, 6201, 800f, 4000f, 0.7f), 0f, 0.5f), (SoundKit.Chime(84, 0.35f, 1.5f, 0.1f), 0.12f, 0.8f),
             (SoundKit.Chime(91, 0.3f, 1.5f, 0.1f), 0.18f, 0.6f)), 0.7f);
         bush_sound = SoundKit.Clip("bush", Bush(6301), 0.6f);
+        gulls = SoundKit.Clip("gulls", Gulls(), 0.6f);
+        wind_gust = SoundKit.Clip("wind_gust", Wind(6501), 0.55f);
+        birds = [SoundKit.Clip("birds_1", Birds(6601, 3400f), 0.5f), SoundKit.Clip("birds_2", Birds(6611, 2600f), 0.5f), SoundKit.Clip("birds_3", Birds(6621, 4100f), 0.5f)];
+    }
+
+    /// <summary>Three falling, nasal cries.</summary>
+    static float[] Gulls()
+    {
+        var dst = Synth.Silence(2.2f);
+        float[] at = [0f, 0.55f, 1.25f];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var cry = SynthFx.Glide(SynthWave.Saw, 1900f - i * 120f, 1250f, 0.42f, 0.7f);
+            cry = SynthFx.BandPass(cry, 1700f, 0.6f);
+            Synth.MixInto(dst, Synth.Envelope(cry, 0.03f, 0.1f, 0.6f, 0.2f), at[i], 0.8f - i * 0.15f);
+        }
+        return SynthFx.Room(dst, 0.6f, 0.25f);
+    }
+
+    /// <summary>A gust rising and falling.</summary>
+    static float[] Wind(int seed)
+    {
+        var w = SynthFx.LowPass(SynthFx.PinkNoise(3.5f, seed), t => 300f + 900f * MathF.Sin(MathF.PI * Math.Clamp(t / 3.5f, 0f, 1f)));
+        return SynthFx.Breakpoints(w, (0f, 0f), (1.2f, 1f), (2.4f, 0.7f), (3.5f, 0f));
+    }
+
+    /// <summary>A few quick chirps round <paramref name="pitch"/>.</summary>
+    static float[] Birds(int seed, float pitch)
+    {
+        var rnd = new RandomSource(seed);
+        var dst = Synth.Silence(1.6f);
+        for (int i = 0; i < 6; i++)
+        {
+            float f = pitch * rnd.Range(0.85f, 1.2f);
+            var chirp = Synth.Envelope(SynthFx.Glide(SynthWave.Sine, f, f * rnd.Range(1.2f, 1.6f), 0.07f, 0.8f), 0.005f, 0.02f, 0.7f, 0.03f);
+            Synth.MixInto(dst, chirp, i * 0.16f + rnd.Range(0f, 0.05f), rnd.Range(0.5f, 1f));
+        }
+        return dst;
     }
 
     static float[] Beep(float hz, float seconds) =>

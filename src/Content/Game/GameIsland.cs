@@ -7,7 +7,8 @@ namespace Content.Game;
 /// <summary>
 /// The game's island: the seeded island heightmap with its natural ground layers, repainted by the terrain
 /// painter (high ground grassed, steep ground rock, grass sown and trees planted on high gentle ground), then
-/// finished by hand: palms kept along the beaches, pines on the heights, and no grass on sand or under water.
+/// finished by hand: palms kept along the beaches, pines on the heights, no grass on sand or under water, and
+/// the dirt tracks worked into the ground.
 /// </summary>
 public static class GameIsland
 {
@@ -27,6 +28,7 @@ public static class GameIsland
         painter.Paint();
         FinishTrees(data, palms);
         KeepGrassOnLand(data);
+        GameTracks.Paint(data);
         return data;
     }
 

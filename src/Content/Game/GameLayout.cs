@@ -63,6 +63,20 @@ public static class GameLayout
     /// <summary>The lookout on the northern peak (an achievement zone).</summary>
     public static readonly Vector2 Lookout = new(60f, 340f);
 
+    /// <summary>Meadows the tracks cross, where bushes and tall grass grow (cars flatten them).</summary>
+    public static readonly Vector2[] Meadows =
+    [
+        new(150f, 0f),
+        new(0f, -40f),
+        new(120f, -150f),
+        new(-150f, -100f),
+        new(250f, 40f),
+        new(-300f, -20f),
+    ];
+
+    /// <summary>Where the festive tree stands: a quiet clearing west of the middle.</summary>
+    public static readonly Vector2 FestiveTree = new(-200f, 120f);
+
     /// <summary>
     /// The dirt tracks that join the places above, as polylines. Cars stand on them and patrols walk them.
     /// </summary>

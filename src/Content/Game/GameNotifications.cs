@@ -11,7 +11,7 @@ namespace Content.Game;
 /// </summary>
 internal static class GameNotifications
 {
-    static readonly string[] Panels = ["window", "weapon", "safehouse", "outpost"];
+    static readonly string[] Panels = event_system.panels;
 
     public static void Build(Transform ui, GameIcons icons)
     {

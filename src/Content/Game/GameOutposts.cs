@@ -36,7 +36,7 @@ public static class GameOutposts
             AddCampProps(scene, data, at, rnd);
             var camp = OutpostBuilder.Build($"outpost_{i + 1}", at, squid: i + 1, count, Color.Hex(uniform),
                 sounds.soldier_voices, sounds.weapons.SoldierShot, sniperTower: tower);
-            scene.Add(camp);
+            scene.Add(World.ProximityGroup.Around(camp, 120f, soldiers: true));
             centres.Add(at);
         }
         return centres;

@@ -24,13 +24,15 @@ public static class GameScene
         yield return 0.05f;
 
         var data = GameIsland.Build(Seed);
-        var terrain = new GameObject("terrain") { layer = Layers.Terrain };
+        var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
         terrain.AddComponent(TerrainCollider.For(data));
         scene.Add(terrain);
         yield return 0.45f;
 
-        scene.Add(GameSea.Create(data));
+        var sea = GameSea.Create(data);
+        scene.Add(sea);
+        scene.Add(GameSea.WaterZone(sea.GetComponent<WaterVolume>()!));
         SceneLook.AddSun(scene, 48f, -35f);
         var spawn = AddSpawn(scene, data);
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
@@ -44,6 +46,7 @@ public static class GameScene
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
+        World.GameWorld.Build(scene, data, sounds);
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall

@@ -16,6 +16,7 @@ internal static class GameWindows
     public static void BuildDead(Transform game, game_gui gui, GameIcons icons)
     {
         var dead = Layer(game, "dead", false);
+        dead.gameObject.AddComponent<PointerWindow>();
         dead.gameObject.AddComponent(new Image { color = new Color(0.25f, 0.02f, 0.03f, 0.6f) });
         Icon(dead.transform, "ico", icons.skull, Centre, new Vector2(0, 110), new Vector2(110, 110), Color.white.WithAlpha(0.9f));
         Word(dead.transform, "title", Words.you_died, 56, Centre, Centre, new Vector2(0, 20), new Vector2(800, 80), TextAnchor.MiddleCenter, true);
@@ -96,6 +97,7 @@ internal static class GameWindows
     public static void BuildWeaponRoom(Transform game, game_gui gui, GameIcons icons)
     {
         var room = Layer(game, "weapons", false).transform;
+        room.gameObject.AddComponent<PointerWindow>();
         var money = UIFactory.Anchored(room, "money", TopRight, new Vector2(-24 - 82, -40), new Vector2(164, 48));
         var mp = UIFactory.Panel(money.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 24).transform;
         Icon(mp, "ico", icons.coin, Left, new Vector2(28, 0), new Vector2(32, 32));
@@ -144,6 +146,7 @@ internal static class GameWindows
     public static void BuildSaveLoad(Transform root, game_gui gui, GameIcons icons)
     {
         var sl = Layer(root, "load_save_gui", false).transform;
+        sl.gameObject.AddComponent<PointerWindow>();
         Modal(sl, "save", new Vector2(520, 300), Words.save, null, out var sw);
         var name = UIFactory.InputField(sw.transform, "name", "", Centre, new Vector2(0, 24), new Vector2(440, 54), 22, 24);
         name.onValueChanged.AddListener(gui.SaveNameInput);
@@ -178,6 +181,7 @@ internal static class GameWindows
     {
         var layer = UIFactory.Stretch(null, "settings");
         layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
+        layer.gameObject.AddComponent<PointerWindow>();
         var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 450), PanelSolid, 18).transform;
         UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
         Icon(w, "title_ico", icons.gear, TopLeft, new Vector2(44, -44), new Vector2(34, 34), UITheme.accent);
@@ -232,6 +236,7 @@ internal static class GameWindows
     {
         var holder = UIFactory.Stretch(null, "helps");
         var panel = UIFactory.Stretch(holder.transform, "panel");
+        panel.gameObject.AddComponent<PointerWindow>();
         panel.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.35f) });
         var back = UIFactory.Panel(panel.transform, "back", Bottom, Bottom, new Vector2(0, 236), new Vector2(820, 200), PanelSolid, 20);
         UIFactory.Panel(back.transform, "accent", Left, Left, new Vector2(6, 0), new Vector2(6, 150), UITheme.secondary, 3).raycastTarget = false;
@@ -239,9 +244,14 @@ internal static class GameWindows
         var text = UIFactory.Label(back.transform, "Text", "", 22, Vector2.Zero, Vector2.One, new Vector2(30, 14), new Vector2(-160, -60), TextAnchor.UpperLeft);
         text.lineSpacing = 1.1f;
         var next = WordButton(back.transform, "next", Words.next, BottomRight, new Vector2(-100, 40), new Vector2(160, 50), UITheme.secondary, Color.Hex(0x07211E), 20);
+        // how to go on: the help panel writes the desktop's or the phone's line here
+        UIFactory.Label(back.transform, "continue", "", 17, BottomLeft, BottomRight, new Vector2(-50, 40), new Vector2(-320, 30), TextAnchor.MiddleLeft,
+            color: UITheme.textMuted).shadow = false;
         panel.gameObject.SetActive(false);
         var h = holder.gameObject.AddComponent(new helps());
         next.onClick.AddListener(h.NextHelp);
+        // a click anywhere on the panel turns the page as well
+        panel.gameObject.AddComponent(new EventTrigger()).onPointerClick.AddListener(_ => h.NextHelp());
         holder.transform.SetParent(root, false);
     }
 }

@@ -3,20 +3,28 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The runtime's sound: audio sources play clips on the audio device, positional sources are attenuated and
-/// panned against the listener, and a global pause holds every voice. Clips are uploaded on first use.
-/// With a device that has no sound hardware everything still runs and nothing is heard.
+/// The runtime's sound: audio sources play clips as voices of the device's mixer; positional sources are
+/// turned down with distance (inverse-distance roll-off), muffled by a low-pass the farther they are, and
+/// panned by their side, never fully into one ear; each source plays in its mix group, whose volume, like the
+/// master volume, the player sets. A global pause holds every voice. Clips are uploaded on first use.
+/// One-shots may vary in pitch and volume (drawn from the audio system's own random numbers, so sound never
+/// shifts the game's). With a device that has no sound hardware everything still runs and nothing is heard.
 /// </summary>
 public sealed class AudioSystem
 {
     readonly Runtime _rt;
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
+    readonly RandomSource _variation;
     bool _pause;
     readonly float[] _busVolume = [1f, 1f, 1f, 1f];
     float _masterVolume = 1f;
 
-    internal AudioSystem(Runtime rt) => _rt = rt;
+    internal AudioSystem(Runtime rt, int seed = 0)
+    {
+        _rt = rt;
+        _variation = new RandomSource(seed ^ 0x51ED);
+    }
 
     /// <summary>Pauses (true) or resumes every playing source; sources started meanwhile start paused.</summary>
     public bool pause
@@ -58,8 +66,10 @@ public sealed class AudioSystem
         StopMain(s);
         if (s.clip is null || !s.isActiveAndEnabled) return;
         int handle = Upload(s.clip);
-        var (vol, pan) = Mix(s, 1f);
-        s.voice = _rt.audioDevice.Play(handle, vol, Pitch(s), pan, s.loop);
+        var p = Params(s, 1f, 1f);
+        p.loop = s.loop;
+        p.fadeIn = s.loop ? Math.Max(0f, s.fadeInTime) : 0f;
+        s.voice = _rt.audioDevice.Play(handle, p);
         s.paused = false;
         Track(s);
         if (_pause && s.voice != 0) _rt.audioDevice.SetPaused(s.voice, true);
@@ -70,7 +80,7 @@ public sealed class AudioSystem
         StopMain(s);
         if (s.oneShots is { } shots)
         {
-            foreach (var v in shots) _rt.audioDevice.Stop(v);
+            foreach (var o in shots) _rt.audioDevice.Stop(o.voice, FadeOut(s));
             shots.Clear();
         }
         s.paused = false;
@@ -91,66 +101,85 @@ public sealed class AudioSystem
         ApplyPaused(s);
     }
 
-    internal void PlayOneShot(AudioSource s, AudioClip c, float volumeScale)
+    internal void PlayOneShot(AudioSource s, AudioClip c, float volumeScale, float pitchScale)
     {
         if (!s.isActiveAndEnabled) return;
         int handle = Upload(c);
-        var (vol, pan) = Mix(s, volumeScale);
-        int v = _rt.audioDevice.Play(handle, vol, Pitch(s), pan, false);
+        if (s.volumeVariation > 0f) volumeScale *= 1f - Math.Clamp(s.volumeVariation, 0f, 1f) * _variation.value;
+        if (s.pitchVariation > 0f) pitchScale *= 1f + Math.Clamp(s.pitchVariation, 0f, 0.9f) * _variation.Range(-1f, 1f);
+        var p = Params(s, volumeScale, pitchScale);
+        int v = _rt.audioDevice.Play(handle, p);
         if (v == 0) return;
-        (s.oneShots ??= new List<int>()).Add(v);
+        (s.oneShots ??= new List<OneShotVoice>()).Add(new OneShotVoice(v, volumeScale, pitchScale));
         Track(s);
         if (_pause || s.paused) _rt.audioDevice.SetPaused(v, true);
     }
 
-    /// <summary>Frame pass (after LateUpdate): updates the device, drops finished voices, follows volume, pitch and positions.</summary>
+    /// <summary>
+    /// Frame pass (after LateUpdate): every voice follows its source's volume, pitch and position, the group
+    /// volumes reach the mixer, the device plays this frame's sound, and finished voices are let go.
+    /// </summary>
     internal void Update()
     {
         var dev = _rt.audioDevice;
-        if (dev is Backends.HeadlessAudio headless) headless.secondsPerUpdate = _rt.time.unscaledDeltaTime; // voices end on game time
-        dev.Update();
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
             if (s.isDestroyed) { Stop(s); continue; }
+            if (s.voice != 0) dev.SetParams(s.voice, Params(s, 1f, 1f));
+            if (s.oneShots is { } shots)
+                foreach (var o in shots) dev.SetParams(o.voice, Params(s, o.volumeScale, o.pitchScale));
+        }
+        dev.SetVolumes(_busVolume, _masterVolume);
+        dev.Update(_rt.time.unscaledDeltaTime);
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
             if (s.voice != 0 && !dev.IsPlaying(s.voice)) { s.voice = 0; s.paused = false; }
             if (s.oneShots is { } shots)
-                for (int k = shots.Count - 1; k >= 0; k--) if (!dev.IsPlaying(shots[k])) shots.RemoveAt(k);
-            if (s.voice == 0 && (s.oneShots is null || s.oneShots.Count == 0)) { Untrack(s); continue; }
-            if (s.voice != 0)
-            {
-                var (vol, pan) = Mix(s, 1f);
-                dev.SetVolume(s.voice, vol);
-                dev.SetPitch(s.voice, Pitch(s));
-                dev.SetPan(s.voice, pan);
-            }
+                for (int k = shots.Count - 1; k >= 0; k--) if (!dev.IsPlaying(shots[k].voice)) shots.RemoveAt(k);
+            if (s.voice == 0 && (s.oneShots is null || s.oneShots.Count == 0)) Untrack(s);
         }
     }
 
-    /// <summary>Volume and pan (-1 left … 1 right) of a source as heard by the listener.</summary>
-    internal (float volume, float pan) Mix(AudioSource s, float scale)
+    /// <summary>
+    /// How a source sounds to the listener right now: gain (volume × scale × roll-off), pan, pitch, distance
+    /// low-pass, group and priority.
+    /// </summary>
+    internal VoiceParams Params(AudioSource s, float scale, float pitchScale)
     {
-        float vol = s.mute ? 0f : Math.Max(0f, s.volume * scale) * _busVolume[(int)s.bus] * _masterVolume;
+        float gain = s.mute ? 0f : Math.Clamp(s.volume * scale, 0f, 1f);
+        if (!float.IsFinite(gain)) gain = 0f;
         float pan = s.panStereo;
+        float cutoff = AudioSpatial.OpenCutoff;
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
         var l = listener;
         if (blend > 0f && l is not null && !l.isDestroyed)
         {
             var offset = s.transform.position - l.transform.position;
             float d = offset.Length();
-            float near = Math.Max(0f, s.minDistance), far = Math.Max(near + 1e-3f, s.maxDistance);
-            float att = d <= near ? 1f : Math.Clamp(1f - (d - near) / (far - near), 0f, 1f);
-            vol *= 1f + (att - 1f) * blend;
+            float att = AudioSpatial.Rolloff(d, s.minDistance, s.maxDistance);
+            gain *= 1f + (att - 1f) * blend;
+            cutoff = AudioSpatial.OpenCutoff * MathF.Pow(AudioSpatial.LowPassCutoff(d) / AudioSpatial.OpenCutoff, blend);
             if (d > 1e-4f)
             {
                 var local = Vector3.Transform(offset, Quaternion.Inverse(l.transform.rotation));
-                pan += local.X / d * blend;
+                pan += AudioSpatial.Pan(local.X / d, d, s.minDistance) * blend;
             }
         }
-        return (Math.Min(vol, 1f), Math.Clamp(pan, -1f, 1f));
+        float pitch = s.pitch * pitchScale;
+        return new VoiceParams
+        {
+            gain = gain,
+            pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f,
+            pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f,
+            lowPassHz = float.IsFinite(cutoff) ? cutoff : AudioSpatial.OpenCutoff,
+            bus = s.bus,
+            priority = Math.Clamp(s.priority, 0, 256),
+        };
     }
 
-    static float Pitch(AudioSource s) => Math.Clamp(s.pitch, 0.05f, 4f);
+    static float FadeOut(AudioSource s) => float.IsFinite(s.fadeOutTime) ? Math.Clamp(s.fadeOutTime, 0f, 10f) : AudioMixer.ClickFade;
 
     int Upload(AudioClip c)
     {
@@ -166,7 +195,7 @@ public sealed class AudioSystem
     void StopMain(AudioSource s)
     {
         if (s.voice == 0) return;
-        _rt.audioDevice.Stop(s.voice);
+        _rt.audioDevice.Stop(s.voice, FadeOut(s));
         s.voice = 0;
     }
 
@@ -175,7 +204,7 @@ public sealed class AudioSystem
         bool held = _pause || s.paused;
         var dev = _rt.audioDevice;
         if (s.voice != 0) dev.SetPaused(s.voice, held);
-        if (s.oneShots is { } shots) foreach (var v in shots) dev.SetPaused(v, held);
+        if (s.oneShots is { } shots) foreach (var o in shots) dev.SetPaused(o.voice, held);
     }
 
     void Track(AudioSource s)

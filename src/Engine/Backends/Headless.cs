@@ -88,72 +88,135 @@ public sealed class HeadlessRenderer : IRenderer
 public sealed class HeadlessVoice
 {
     public int voice, clip;
+    /// <summary>The voice's gain (volume × distance), before the group and master volumes.</summary>
     public float volume, pitch, pan;
+    /// <summary>The distance low-pass cutoff in Hz.</summary>
+    public float lowPass;
+    public AudioBus bus;
+    public int priority;
     public bool loop, paused;
-    /// <summary>Seconds of the clip played so far (advanced by <see cref="HeadlessAudio.Update"/>).</summary>
+    /// <summary>Seconds of the clip played so far (within the current round of a loop).</summary>
     public float position;
     public float length;
+    /// <summary>The fade it was stopped with, in seconds (null while it was not stopped).</summary>
+    public float? stopFade;
 }
 
 /// <summary>
-/// Sound with no device: remembers what was played so tests can check it. Voices advance by
-/// <see cref="secondsPerUpdate"/> (times their pitch) on every <see cref="Update"/>, so clips end on game time.
+/// Sound with no device: the engine's mixer runs offline on game time (each <see cref="Update"/> moves it on by
+/// the frame's length), and every voice is remembered so tests can check what was played. With
+/// <see cref="output"/> set the mix is rendered and handed over, block by block, exactly as a player would hear
+/// it; without, the voices only move on (cheaply) and end on time.
 /// </summary>
-public sealed class HeadlessAudio : IAudioDevice
+public sealed class HeadlessAudio : MixerDevice
 {
-    int _next = 1;
     readonly Dictionary<int, HeadlessVoice> _voices = new();
     readonly Dictionary<int, float> _clipLengths = new();
+    readonly List<int> _ended = new();
+    readonly float[] _buffer = new float[2 * 2048];
+    double _due;
     /// <summary>Clip handles in the order they were played.</summary>
     public readonly List<int> played = new();
     /// <summary>Every voice ever started, in order (finished ones included).</summary>
     public readonly List<HeadlessVoice> history = new();
-    /// <summary>How far one <see cref="Update"/> moves the voices; the runtime sets it to each frame's length before calling it.</summary>
-    public float secondsPerUpdate = 1f / 60f;
-    public bool available => false;
+    /// <summary>Receives the rendered mix (interleaved stereo at <see cref="AudioMixer.SampleRate"/>) while set.</summary>
+    public Action<ReadOnlySpan<float>>? output;
+    public override bool available => false;
     public int clipCount => _clipLengths.Count;
     /// <summary>Voices playing or paused now.</summary>
     public IEnumerable<HeadlessVoice> voices => _voices.Values;
 
-    public int CreateClip(short[] pcm, int sampleRate, int channels)
+    public override int CreateClip(short[] pcm, int sampleRate, int channels)
     {
-        int id = _next++;
+        int id = base.CreateClip(pcm, sampleRate, channels);
         _clipLengths[id] = pcm.Length / (float)(Math.Max(1, sampleRate) * Math.Max(1, channels));
         return id;
     }
-    public void DestroyClip(int clip) => _clipLengths.Remove(clip);
-    public int Play(int clip, float volume, float pitch, float pan, bool loop)
+
+    public override void DestroyClip(int clip)
+    {
+        base.DestroyClip(clip);
+        _clipLengths.Remove(clip);
+        DropEnded();
+    }
+
+    public override int Play(int clip, in VoiceParams p)
     {
         if (!_clipLengths.TryGetValue(clip, out var length)) return 0;
         played.Add(clip);
-        int id = _next++;
-        var v = new HeadlessVoice { voice = id, clip = clip, volume = volume, pitch = pitch, pan = pan, loop = loop, length = length };
-        _voices[id] = v;
+        int id = base.Play(clip, p);
+        var v = new HeadlessVoice { voice = id, clip = clip, length = length };
+        Copy(v, p);
+        v.loop = p.loop;
         history.Add(v);
+        if (id != 0) _voices[id] = v;
         return id;
     }
-    public void Stop(int voice) => _voices.Remove(voice);
-    public void SetPaused(int voice, bool paused) { if (_voices.TryGetValue(voice, out var v)) v.paused = paused; }
-    public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) v.volume = volume; }
-    public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var v)) v.pitch = pitch; }
-    public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) v.pan = pan; }
-    /// <summary>True while the voice plays or is paused; false once it has finished or was stopped.</summary>
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
-    public HeadlessVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
-    public void Update()
+
+    public override void Stop(int voice, float fadeSeconds)
     {
-        List<int>? done = null;
-        foreach (var v in _voices.Values)
-        {
-            if (v.paused) continue;
-            v.position += secondsPerUpdate * v.pitch;
-            if (v.position < v.length) continue;
-            if (v.loop && v.length > 0f) v.position %= v.length;
-            else (done ??= new List<int>()).Add(v.voice);
-        }
-        if (done is not null) foreach (var id in done) _voices.Remove(id);
+        base.Stop(voice, fadeSeconds);
+        if (_voices.Remove(voice, out var v)) v.stopFade = fadeSeconds;
     }
-    public void Dispose() { }
+
+    public override void SetPaused(int voice, bool paused)
+    {
+        base.SetPaused(voice, paused);
+        if (_voices.TryGetValue(voice, out var v)) v.paused = paused;
+    }
+
+    public override void SetParams(int voice, in VoiceParams p)
+    {
+        base.SetParams(voice, p);
+        if (_voices.TryGetValue(voice, out var v)) Copy(v, p);
+    }
+
+    static void Copy(HeadlessVoice v, in VoiceParams p)
+    {
+        v.volume = p.gain;
+        v.pitch = p.pitch;
+        v.pan = p.pan;
+        v.lowPass = p.lowPassHz;
+        v.bus = p.bus;
+        v.priority = p.priority;
+    }
+
+    public HeadlessVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
+
+    /// <summary>Moves the sound on by <paramref name="frameSeconds"/> of game time (rendering it when <see cref="output"/> is set).</summary>
+    public override void Update(float frameSeconds)
+    {
+        _due += Math.Max(0f, frameSeconds) * AudioMixer.SampleRate;
+        int frames = (int)Math.Floor(_due + 1e-6);
+        _due -= frames;
+        if (output is null) mixer.Advance(frames);
+        else Render(frames, output);
+        DropEnded();
+    }
+
+    /// <summary>Renders <paramref name="frames"/> frames of the mix into <paramref name="sink"/> right now.</summary>
+    public void Render(int frames, Action<ReadOnlySpan<float>> sink)
+    {
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, _buffer.Length / 2);
+            var span = _buffer.AsSpan(0, n * 2);
+            mixer.Render(span);
+            sink(span);
+            frames -= n;
+        }
+    }
+
+    void DropEnded()
+    {
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+        {
+            if (mixer.IsPlaying(id)) v.position = (float)mixer.PositionSeconds(id);
+            else _ended.Add(id);
+        }
+        foreach (var id in _ended) _voices.Remove(id);
+    }
 }
 
 /// <summary>Input fed by a test or a script: events queued for given frames.</summary>

@@ -1,24 +1,28 @@
 namespace Engine.Backends;
 
 /// <summary>
-/// A sound output. Clips are 16-bit PCM made in code; voices are playing instances.
-/// A device that cannot open sound hardware reports <see cref="available"/> false and does nothing.
+/// A sound output. Clips are 16-bit PCM made in code; voices are playing instances of them, summed by the
+/// engine's <see cref="AudioMixer"/> (see <see cref="MixerDevice"/>). A device that cannot open sound hardware
+/// reports <see cref="available"/> false and plays nothing, but its voices still last as long as they would.
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
     bool available { get; }
+    /// <summary>The mixer the voices play in (its meters and counters).</summary>
+    AudioMixer mixer { get; }
     int CreateClip(short[] pcm, int sampleRate, int channels);
     void DestroyClip(int clip);
     /// <summary>Starts a voice; returns its handle (0 when nothing plays).</summary>
-    int Play(int clip, float volume, float pitch, float pan, bool loop);
-    void Stop(int voice);
+    int Play(int clip, in VoiceParams p);
+    /// <summary>Stops a voice, fading it out over <paramref name="fadeSeconds"/>.</summary>
+    void Stop(int voice, float fadeSeconds);
     void SetPaused(int voice, bool paused);
-    void SetVolume(int voice, float volume);
-    void SetPitch(int voice, float pitch);
-    void SetPan(int voice, float pan);
+    void SetParams(int voice, in VoiceParams p);
+    /// <summary>Volumes of the four mix groups (by <see cref="AudioBus"/>) and of the whole mix.</summary>
+    void SetVolumes(ReadOnlySpan<float> busVolumes, float master);
     bool IsPlaying(int voice);
-    /// <summary>Called once a frame (streams refill here).</summary>
-    void Update();
+    /// <summary>Called once a frame with the frame's length in seconds: the sound moves on (and is heard) here.</summary>
+    void Update(float frameSeconds);
 }
 
 /// <summary>Gives the input events that happened since the previous frame.</summary>

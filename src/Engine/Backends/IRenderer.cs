@@ -66,10 +66,14 @@ public struct ViewParams
     public Color fogColor;
     public float fogStart, fogEnd;
     public float fogDensity;
+    /// <summary>Seconds of game time, for what moves in the shader (waves).</summary>
+    public float time;
+    /// <summary>For passes into the window: the fraction of its resolution the world is drawn at (0 or 1: full).</summary>
+    public float renderScale;
 }
 
-/// <summary>Surface look of a draw call.</summary>
-public struct MaterialParams
+/// <summary>Surface look of a draw call (equal looks of one mesh may be drawn as one instanced batch).</summary>
+public record struct MaterialParams
 {
     public Color color;
     public int texture;           // 0 = none
@@ -83,6 +87,9 @@ public struct MaterialParams
     public bool ignoreFog;
     /// <summary>Adds a sun glint (water, metal).</summary>
     public bool glossy;
+    /// <summary>Vertex waves in the object's own space: y += sin(x + time·speed + y + z) · amplitude (0: none).</summary>
+    public float waveAmplitude;
+    public float waveSpeed;
 }
 
 /// <summary>
@@ -118,6 +125,9 @@ public interface IRenderer
     void BeginFrame();
     /// <summary>Starts a camera pass into the screen (target 0) or into a render target.</summary>
     void BeginView(in ViewParams view, int target);
+    /// <summary>The cameras are done and the interface is drawn next (a device that renders the world at a
+    /// lower resolution puts its picture on the screen here).</summary>
+    void BeginInterface() { }
     void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world);
     void DrawMeshInstanced(int mesh, in MaterialParams material, ReadOnlySpan<Matrix4x4> worlds);
     /// <summary>A strip of line segments through the points.</summary>

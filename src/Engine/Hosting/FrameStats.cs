@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Frame statistics of a run: how many frames ran and how long the work of each took (the runtime's frame,
-/// not the wait for the display), as a mean and a 99th percentile in milliseconds.
+/// not the wait for the display), as a mean, a median and a 99th percentile in milliseconds.
 /// </summary>
 public sealed class FrameStats
 {
@@ -15,6 +15,7 @@ public sealed class FrameStats
     public int loadingFrames { get; private set; }
     public double loadingMs { get; private set; }
     public double meanMs => _ms.Count == 0 ? 0 : _sum / _ms.Count;
+    public double medianMs => Percentile(0.5);
     public double p99Ms => Percentile(0.99);
     public double maxMs => _ms.Count == 0 ? 0 : _ms.Max();
 

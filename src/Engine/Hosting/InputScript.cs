@@ -42,6 +42,7 @@ public readonly record struct InputScriptError(int line, int column, string mess
 /// 2.00 touch began 1 100 600   # finger id, x, y
 /// 2.10 touch moved 1 120 590
 /// 2.20 touch ended 1 120 590
+/// 3.00 focus lost          # the window loses the keyboard focus ("focus gained" gives it back)
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -120,7 +121,7 @@ public sealed class InputScript
                 throw new LineError(timeCol, $"'{timeText}' is not a time in seconds");
             if (time < 0f) throw new LineError(timeCol, "the time must not be negative");
 
-            var (verb, verbCol) = Take("an event (key, mouse, wheel, text or touch)");
+            var (verb, verbCol) = Take("an event (key, mouse, wheel, text, touch or focus)");
             switch (verb.ToLowerInvariant())
             {
                 case "key": Key(time, into); break;
@@ -135,7 +136,8 @@ public sealed class InputScript
                     _next = words.Count;
                     break;
                 case "touch": Touch(time, into); break;
-                default: throw new LineError(verbCol, $"unknown event '{verb}' (expected key, mouse, wheel, text or touch)");
+                case "focus": Focus(time, into); break;
+                default: throw new LineError(verbCol, $"unknown event '{verb}' (expected key, mouse, wheel, text, touch or focus)");
             }
         }
 
@@ -217,6 +219,20 @@ public sealed class InputScript
             var pos = new Vector2(Number("x"), Number("y"));
             End();
             into.Add(Ev(time, InputEvent.TouchEvent(kind, id, pos)));
+        }
+
+        /// <summary>"focus lost" / "focus gained": the game window loses or gets back the keyboard focus.</summary>
+        void Focus(float time, List<ScriptedEvent> into)
+        {
+            var (what, whatCol) = Take("lost or gained");
+            bool gained = what.ToLowerInvariant() switch
+            {
+                "lost" or "out" => false,
+                "gained" or "in" => true,
+                _ => throw new LineError(whatCol, $"'{what}' is not lost or gained"),
+            };
+            End();
+            into.Add(Ev(time, InputEvent.Focus(gained)));
         }
 
         ScriptedEvent Ev(float time, InputEvent e) => new(time, InputScriptAction.Event, e, line);

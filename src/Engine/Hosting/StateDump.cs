@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// A JSON snapshot of a run for bug reports and tests: frame statistics (<c>frames</c>, <c>mean_ms</c>,
-/// <c>p99_ms</c>), time, the scene's name, object counts, and one section per provider registered in
-/// <see cref="Runtime.stateProviders"/>. A provider that fails gives <c>{"error": "..."}</c> instead.
+/// <c>median_ms</c>, <c>p99_ms</c>), time, the scene's name, object counts, and one section per provider registered
+/// in <see cref="Runtime.stateProviders"/>. A provider that fails gives <c>{"error": "..."}</c> instead. JSON has no
+/// NaN or infinity: a number that is not finite is written as null, and the log names where it stood.
 /// </summary>
 public static class StateDump
 {
@@ -17,6 +18,7 @@ public static class StateDump
         {
             ["frames"] = stats?.frames ?? rt.time.frameCount,
             ["mean_ms"] = Round(stats?.meanMs ?? 0),
+            ["median_ms"] = Round(stats?.medianMs ?? 0),
             ["p99_ms"] = Round(stats?.p99Ms ?? 0),
             ["max_ms"] = Round(stats?.maxMs ?? 0),
             ["loading_frames"] = stats?.loadingFrames ?? 0,
@@ -29,6 +31,7 @@ public static class StateDump
             ["scene_loading"] = rt.scenes.isLoading,
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
+            ["rendering"] = Rendering(rt.rendering),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
             {
@@ -48,8 +51,49 @@ public static class StateDump
             }
             root[name] = node;
         }
+        foreach (var key in root.Select(kv => kv.Key).ToArray())
+        {
+            var node = root[key];
+            var clean = WithoutNonFinite(node, key, rt.log);
+            if (!ReferenceEquals(clean, node)) root[key] = clean;
+        }
         return root;
     }
+
+    /// <summary>
+    /// Replaces every number that is not finite (NaN, ±infinity) in <paramref name="node"/> by null, with a log
+    /// line per number naming its place (<c>player.position[1]</c>); the JSON writer refuses them otherwise.
+    /// </summary>
+    public static JsonNode? WithoutNonFinite(JsonNode? node, string path, Log log)
+    {
+        switch (node)
+        {
+            case JsonValue v when IsNonFinite(v):
+                log.Warn($"state dump: {path} is not a finite number, written as null");
+                return null;
+            case JsonObject o:
+                foreach (var key in o.Select(kv => kv.Key).ToArray())
+                {
+                    var child = o[key];
+                    var clean = WithoutNonFinite(child, path + "." + key, log);
+                    if (!ReferenceEquals(clean, child)) o[key] = clean;
+                }
+                return o;
+            case JsonArray a:
+                for (int i = 0; i < a.Count; i++)
+                {
+                    var child = a[i];
+                    var clean = WithoutNonFinite(child, $"{path}[{i}]", log);
+                    if (!ReferenceEquals(clean, child)) a[i] = clean;
+                }
+                return a;
+            default:
+                return node;
+        }
+    }
+
+    static bool IsNonFinite(JsonValue v) =>
+        (v.TryGetValue(out float f) && !float.IsFinite(f)) || (v.TryGetValue(out double d) && !double.IsFinite(d));
 
     /// <summary>Writes the snapshot to a file (replaced atomically); false, with a log line, when it cannot be written.</summary>
     public static bool Write(string path, Runtime rt, FrameStats? stats = null)
@@ -107,6 +151,22 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    /// <summary>Per rendered frame: draw calls, triangles, and the render pass split into the world, the interface and the present.</summary>
+    static JsonObject Rendering(RenderSystem r)
+    {
+        var t = r.totals;
+        double n = Math.Max(1, t.frames);
+        return new JsonObject
+        {
+            ["frames"] = t.frames,
+            ["draw_calls_per_frame"] = Math.Round(t.drawCalls / n, 1),
+            ["triangles_per_frame"] = Math.Round(t.triangles / n),
+            ["world_ms_per_frame"] = Math.Round(t.worldMs / n, 3),
+            ["ui_ms_per_frame"] = Math.Round(t.uiMs / n, 3),
+            ["present_ms_per_frame"] = Math.Round(t.presentMs / n, 3),
+        };
+    }
 
     static JsonObject Phases(Runtime rt)
     {

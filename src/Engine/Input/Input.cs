@@ -37,6 +37,8 @@ public sealed class Input
     public float mouseAxisScale { get; set; } = 0.1f;
     /// <summary>Asked by game code; the desktop host captures the cursor while true.</summary>
     public bool cursorLocked { get; set; }
+    /// <summary>The game window has the keyboard focus (false after the system switched to another window).</summary>
+    public bool focused { get; private set; } = true;
     /// <summary>Screen size in pixels, kept by the host.</summary>
     public Vector2 screenSize { get; internal set; } = new(1280, 720);
     public int screenWidth => (int)screenSize.X;
@@ -124,12 +126,21 @@ public sealed class Input
                 if (mouseActsAsTouch && e.button == 0) TouchChange(InputEventKind.TouchEnded, 0, e.position);
                 break;
             case InputEventKind.Wheel: mouseScrollDelta += e.wheel; break;
+            case InputEventKind.FocusLost: LoseFocus(); break;
+            case InputEventKind.FocusGained: focused = true; break;
             case InputEventKind.TouchBegan:
             case InputEventKind.TouchMoved:
             case InputEventKind.TouchEnded:
                 TouchChange(e.kind, e.touchId, e.position);
                 break;
         }
+    }
+
+    /// <summary>A window that loses the focus hears no releases: every held key and button lets go now.</summary>
+    void LoseFocus()
+    {
+        focused = false;
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) Release(k);
     }
 
     void Press(KeyCode k)

@@ -27,7 +27,7 @@ public struct Touch
     public TouchPhase phase;
 }
 
-public enum InputEventKind { KeyDown, KeyUp, Char, MouseMove, MouseDown, MouseUp, Wheel, TouchBegan, TouchMoved, TouchEnded }
+public enum InputEventKind { KeyDown, KeyUp, Char, MouseMove, MouseDown, MouseUp, Wheel, TouchBegan, TouchMoved, TouchEnded, FocusLost, FocusGained }
 
 /// <summary>What an input source reports: one change of the keyboard, mouse or a finger.</summary>
 public struct InputEvent
@@ -49,5 +49,7 @@ public struct InputEvent
     public static InputEvent MouseMove(System.Numerics.Vector2 pos, System.Numerics.Vector2 delta) => new() { kind = InputEventKind.MouseMove, position = pos, delta = delta };
     public static InputEvent MouseButton(int button, bool down, System.Numerics.Vector2 pos) => new() { kind = down ? InputEventKind.MouseDown : InputEventKind.MouseUp, button = button, position = pos };
     public static InputEvent Wheel(float w) => new() { kind = InputEventKind.Wheel, wheel = w };
+    /// <summary>The game window lost (false) or got back (true) the keyboard focus.</summary>
+    public static InputEvent Focus(bool gained) => new() { kind = gained ? InputEventKind.FocusGained : InputEventKind.FocusLost };
     public static InputEvent TouchEvent(InputEventKind k, int id, System.Numerics.Vector2 pos) => new() { kind = k, touchId = id, position = pos };
 }

@@ -62,8 +62,16 @@ public sealed partial class NavGrid
         _flatHeight = s.flatHeight;
     }
 
-    /// <summary>Bakes a grid from <paramref name="source"/>. Throws <see cref="ArgumentException"/> saying what is wrong with bad values.</summary>
-    public static NavGrid Bake(NavGridSource source) => NavGridBaker.Bake(source);
+    /// <summary>
+    /// Bakes a grid from <paramref name="source"/>, with what its path searches need worked out too (so the first
+    /// search does not pay for it). Throws <see cref="ArgumentException"/> saying what is wrong with bad values.
+    /// </summary>
+    public static NavGrid Bake(NavGridSource source)
+    {
+        var grid = NavGridBaker.Bake(source);
+        _ = grid.pathfinder;
+        return grid;
+    }
 
     /// <summary>Bytes held by the grid and its search buffers (once a path has been searched).</summary>
     public long memoryBytes => clearance.Length + region.Length * 4L + (_heights?.Length ?? 0) * 4L + (_pathfinder?.memoryBytes ?? 0);

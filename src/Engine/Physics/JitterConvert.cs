@@ -13,4 +13,5 @@ internal static class JitterConvert
     public static JMatrix M(this Quaternion q) => JMatrix.CreateFromQuaternion(q.J());
 
     public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(this Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

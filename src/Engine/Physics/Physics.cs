@@ -74,13 +74,39 @@ public sealed partial class Physics : IDisposable
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         UpdateJointDrives();
+        GuardNonFinite(bodies);
         world.Step(dt, multiThreaded);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].RecordTransformVersion();
+        for (int i = 0; i < bodies.Count; i++) { bodies[i].RecordTransformVersion(); bodies[i].RecordGoodState(); }
         DetectKinematicTriggerOverlaps();
         DeliverTriggers();
+    }
+
+    /// <summary>
+    /// No value that is not a finite number reaches the solver (it would throw deep inside a shape's support map, or
+    /// spread through every body in contact): a body whose pose or velocity went bad is put back where it last was,
+    /// at rest, and the log names it (the first time, then every hundredth time it happens again).
+    /// </summary>
+    void GuardNonFinite(List<Rigidbody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.StateIsFinite()) continue;
+            if (rb._nonFiniteCount++ % 100 == 0)
+                _rt.log.Error($"physics: the body of '{PathOf(rb.gameObject)}' got a position, rotation or velocity that is not a finite number ({rb._nonFiniteCount} time(s)); put back at its last good place, at rest");
+            rb.RestoreGoodState();
+        }
+    }
+
+    static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join("/", names);
     }
 
     // ---- registration ----
@@ -344,6 +370,7 @@ public sealed partial class Physics : IDisposable
             if (c.BuildsWorldTriangles(false)) { MarkColliderDirty(c); continue; }
             var b = c._staticBody!;
             var pos = t.position; var rot = t.rotation;
+            if (!pos.IsFinite() || !rot.IsFinite()) continue; // a static collider is not moved to a place that is no place
             if (SamePose(b.Position.V(), b.Orientation.Q(), pos, rot)) continue; // touched, not moved: keep its contacts
             b.Position = pos.J();
             b.Orientation = rot.J();

@@ -38,6 +38,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] Quaternion _rotateTo; [NonSerialized] bool _hasRotate;
     [NonSerialized] Vector3 _moveVelocity; [NonSerialized] bool _moving;
     [NonSerialized] internal bool _writeBack;
+    // the pose after the last step that was all finite: where the step guard puts a body back
+    [NonSerialized] Vector3 _goodPosition; [NonSerialized] Quaternion _goodOrientation = Quaternion.Identity; [NonSerialized] bool _hasGood;
+    [NonSerialized] internal int _nonFiniteCount;
     /// <summary>Moved by hand or by a positional move in the current step (kinematic bodies' trigger checks).</summary>
     [NonSerialized] internal bool _movedThisStep;
 
@@ -471,6 +474,45 @@ public sealed class Rigidbody : Component
         var b = body!;
         var rot = b.Orientation.Q();
         transform.SetPositionAndRotation(b.Position.V() - Vector3.Transform(_com, rot), rot);
+    }
+
+    /// <summary>True when everything the solver reads of this body (pose and velocities) is a finite number.</summary>
+    internal bool StateIsFinite()
+    {
+        var b = body!;
+        return b.Position.V().IsFinite() && b.Orientation.Q().IsFinite() && b.Velocity.V().IsFinite() && b.AngularVelocity.V().IsFinite();
+    }
+
+    /// <summary>Remembers the body's pose as the last good one (after a finite step).</summary>
+    internal void RecordGoodState()
+    {
+        var b = body!;
+        var p = b.Position.V(); var q = b.Orientation.Q();
+        if (!p.IsFinite() || !q.IsFinite()) return;
+        _goodPosition = p; _goodOrientation = q; _hasGood = true;
+    }
+
+    /// <summary>
+    /// Puts a body whose state is not finite back at its last good pose (or where it was created, without one),
+    /// at rest, and its object with it; pending moves and forces are dropped.
+    /// </summary>
+    internal void RestoreGoodState()
+    {
+        var b = body!;
+        if (!_hasGood)
+        {
+            var tp = transform.position; var tq = transform.rotation;
+            _goodPosition = tp.IsFinite() ? tp : Vector3.Zero;
+            _goodOrientation = tq.IsFinite() && tq.LengthSquared() > 1e-6f ? Quaternion.Normalize(tq) : Quaternion.Identity;
+        }
+        b.Position = _goodPosition.J();
+        b.Orientation = _goodOrientation.J();
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        _force = _torque = _moveVelocity = Vector3.Zero;
+        _hasForce = _hasMove = _hasRotate = _moving = false;
+        WriteTransform();
+        RecordTransformVersion();
     }
 
     internal void RecordTransformVersion()

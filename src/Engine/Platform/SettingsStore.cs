@@ -8,7 +8,11 @@ namespace Engine;
 /// The persistent key-value store of integers, floats and strings. Kept as JSON in the data folder and
 /// replaced atomically on every change. A file that cannot be read (or is larger than any settings file can
 /// be) is moved aside as ".bad" (a further one as ".bad.2", ".bad.3", ...), logged, and the store starts
-/// empty: never a crash, never a silent overwrite of a broken file.
+/// empty: never a crash, never a silent overwrite of a broken file. A single value of the wrong kind in a
+/// readable file is dropped with a log line and the others are kept. What a value is used for is read through
+/// <see cref="ReadFloat"/>, <see cref="ReadInt"/>, <see cref="ReadBool"/> and <see cref="ReadString"/>, which
+/// give the default (and say so in the log) for a value that is missing, of the wrong kind, not finite or out
+/// of its range.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -20,6 +24,7 @@ public sealed class SettingsStore
     readonly Dictionary<string, int> _ints = new();
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, string> _strings = new();
+    readonly HashSet<string> _reported = new();
 
     /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
     public bool autoSave { get; set; } = true;
@@ -37,6 +42,66 @@ public sealed class SettingsStore
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>Every key held, in order.</summary>
+    public IEnumerable<string> keys => _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys).Order(StringComparer.Ordinal);
+
+    // ---- values for use: checked where they are read ----
+
+    /// <summary>
+    /// The float stored under <paramref name="key"/> for use: a finite number (a whole number serves too) within
+    /// [<paramref name="min"/>, <paramref name="max"/>]; otherwise <paramref name="defaultValue"/>, and a log line.
+    /// </summary>
+    public float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        float v;
+        if (_floats.TryGetValue(key, out var f)) v = f;
+        else if (_ints.TryGetValue(key, out var i)) v = i;
+        else if (_strings.TryGetValue(key, out var t)) return Refuse(key, t, "is text, not a number", defaultValue);
+        else return defaultValue;
+        if (!float.IsFinite(v)) return Refuse(key, v, "is not a finite number", defaultValue);
+        if (v < min || v > max) return Refuse(key, v, $"lies outside {F(min)} … {F(max)}", defaultValue);
+        return v;
+    }
+
+    /// <summary>The whole number stored under <paramref name="key"/> for use, within [<paramref name="min"/>, <paramref name="max"/>]; otherwise the default and a log line.</summary>
+    public int ReadInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        int v;
+        if (_ints.TryGetValue(key, out var i)) v = i;
+        else if (_floats.TryGetValue(key, out var f))
+        {
+            if (!float.IsFinite(f) || f != MathF.Round(f) || f < int.MinValue || f > int.MaxValue) return Refuse(key, f, "is not a whole number", defaultValue);
+            v = (int)f;
+        }
+        else if (_strings.TryGetValue(key, out var t)) return Refuse(key, t, "is text, not a number", defaultValue);
+        else return defaultValue;
+        if (v < min || v > max) return Refuse(key, v, $"lies outside {min} … {max}", defaultValue);
+        return v;
+    }
+
+    /// <summary>A switch stored as 1 (on) or 0 (off); anything else gives the default and a log line.</summary>
+    public bool ReadBool(string key, bool defaultValue) => ReadInt(key, defaultValue ? 1 : 0, 0, 1) == 1;
+
+    /// <summary>The text stored under <paramref name="key"/> when <paramref name="valid"/> accepts it; otherwise the default and a log line.</summary>
+    public string ReadString(string key, string defaultValue, Func<string, bool> valid)
+    {
+        if (_strings.TryGetValue(key, out var t)) return valid(t) ? t : Refuse(key, t, "is not one of the values it can take", defaultValue);
+        if (_ints.TryGetValue(key, out var i)) return Refuse(key, i, "is a number, not text", defaultValue);
+        if (_floats.TryGetValue(key, out var f)) return Refuse(key, f, "is a number, not text", defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>Logs a refused value once (until it changes) and gives the default in its place.</summary>
+    T Refuse<T>(string key, object value, string why, T defaultValue)
+    {
+        string shown = value is float f ? F(f) : value.ToString() ?? "";
+        if (_reported.Add(key + "\u0001" + shown))
+            _log.Warn($"settings: \"{key}\" = {shown} {why}; using {(defaultValue is float d ? F(d) : defaultValue?.ToString())}");
+        return defaultValue;
+    }
+
+    static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     public void SetInt(string key, int value) { Clear(key); _ints[key] = value; Changed(); }
     public void SetFloat(string key, float value) { Clear(key); _floats[key] = value; Changed(); }
@@ -62,9 +127,11 @@ public sealed class SettingsStore
             if (length > MaxFileLength) throw new InvalidDataException($"the file is {length} bytes, more than settings can be");
             var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
-            foreach (var (k, v) in Section(root, "int")) _ints[k] = v.GetValue<int>();
-            foreach (var (k, v) in Section(root, "float")) _floats[k] = ReadFloat(v);
-            foreach (var (k, v) in Section(root, "string")) _strings[k] = v.GetValue<string>();
+            foreach (var (k, v) in Section(root, "int")) Keep(k, "int", v, () => _ints[k] = v.GetValue<int>());
+            foreach (var (k, v) in Section(root, "float")) Keep(k, "float", v, () => _floats[k] = ReadFloat(v));
+            foreach (var (k, v) in Section(root, "string")) Keep(k, "string", v, () => _strings[k] = v.GetValue<string>());
+            foreach (var (k, _) in root)
+                if (k is not ("int" or "float" or "string")) _log.Warn($"settings: {_path} has an unknown section \"{k}\"; ignored");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
         {
@@ -73,6 +140,22 @@ public sealed class SettingsStore
             if (bad is null) _log.Warn($"settings: cannot move the broken file aside: {moveError}");
             _log.Warn($"settings: {_path} could not be read ({e.Message}); " + (bad is null ? "" : $"kept it as {bad} and ") + "started with defaults");
         }
+    }
+
+    /// <summary>Keeps one value of a section; one of the wrong kind is dropped with a log line, the rest of the file stays.</summary>
+    void Keep(string key, string section, JsonNode value, Action store)
+    {
+        try { store(); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            _log.Warn($"settings: \"{key}\" in the {section} section of {_path} is {Shown(value)}, not a {section}; dropped");
+        }
+    }
+
+    static string Shown(JsonNode v)
+    {
+        var text = v.ToJsonString();
+        return text.Length <= 40 ? text : text[..40] + "…";
     }
 
     /// <summary>Moves a broken file to the first free "FILE.bad", "FILE.bad.2", ... name, so no earlier one is overwritten.</summary>
@@ -116,9 +199,13 @@ public sealed class SettingsStore
         return (float)v.GetValue<double>();
     }
 
-    static IEnumerable<(string, JsonNode)> Section(JsonObject root, string name)
+    IEnumerable<(string, JsonNode)> Section(JsonObject root, string name)
     {
-        if (root[name] is not JsonObject o) yield break;
+        if (root[name] is not JsonObject o)
+        {
+            if (root[name] is { } other) _log.Warn($"settings: the {name} section of {_path} is {Shown(other)}, not a list of values; ignored");
+            yield break;
+        }
         foreach (var (k, v) in o) if (v is not null) yield return (k, v);
     }
 

@@ -18,6 +18,10 @@ public sealed class Material
     public bool ignoreFog;
     /// <summary>Shows a glint of the sun (water, metal).</summary>
     public bool glossy;
+    /// <summary>Waves moved by the graphics device: each vertex rises by sin(x + time·speed + y + z) · amplitude,
+    /// in the object's own space (0: still). Costs nothing on the processor.</summary>
+    public float waveAmplitude;
+    public float waveSpeed = 1f;
 
     public Material() { }
     public Material(Color color) => this.color = color;
@@ -34,6 +38,8 @@ public sealed class Material
         flatShading = flatShading,
         ignoreFog = ignoreFog,
         glossy = glossy,
+        waveAmplitude = waveAmplitude,
+        waveSpeed = waveAmplitude != 0f ? waveSpeed : 0f,
     };
 }
 

@@ -72,11 +72,31 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>The device copy this mesh shares with meshes of the same content, if any.</summary>
+    MeshCache.Entry? _shared;
+
     /// <summary>The device handle, (re)uploading when the data changed since the last upload.</summary>
-    internal int Ensure(IRenderer r)
+    internal int Ensure(IRenderer r) => Ensure(r, null);
+
+    /// <summary>
+    /// The device handle, (re)uploading when the data changed since the last upload. With a cache, a mesh that is
+    /// not edited every frame shares the device copy of an equal mesh.
+    /// </summary>
+    internal int Ensure(IRenderer r, MeshCache? cache)
     {
         if (gpuHandle != 0 && ReferenceEquals(uploadedTo, r) && uploadedVersion == version) return gpuHandle;
         if (vertices.Length == 0 || triangles.Length < 3) return 0;
+        if (_shared is { refs: 1 } sole && ReferenceEquals(uploadedTo, r) && uploadedVertexCount == vertices.Length && uploadedIndexCount == triangles.Length)
+        {
+            // nobody else draws this copy: change it in place
+            r.UpdateMesh(gpuHandle, ToBuffers());
+            sole.cache.Relist(sole, this, MeshCache.Hash(this));
+            MarkUploaded();
+            return gpuHandle;
+        }
+        if (_shared is not null) LetGoOfShared();
+        if (cache is not null && !dynamic && (gpuHandle == 0 || !ReferenceEquals(uploadedTo, r)))
+            return EnsureShared(r, cache);
         var data = ToBuffers();
         if (gpuHandle != 0 && ReferenceEquals(uploadedTo, r) && uploadedVertexCount == vertices.Length && uploadedIndexCount == triangles.Length)
             r.UpdateMesh(gpuHandle, data);
@@ -86,15 +106,46 @@ public sealed class Mesh
             gpuHandle = r.CreateMesh(data, dynamic);
             uploadedTo = r;
         }
+        MarkUploaded();
+        return gpuHandle;
+    }
+
+    int EnsureShared(IRenderer r, MeshCache cache)
+    {
+        ulong hash = MeshCache.Hash(this);
+        var entry = cache.Find(this, r, hash);
+        if (entry is null)
+        {
+            int handle = r.CreateMesh(ToBuffers(), dynamic);
+            entry = cache.Add(this, r, hash, handle);
+        }
+        _shared = entry;
+        gpuHandle = entry.handle;
+        uploadedTo = r;
+        MarkUploaded();
+        return gpuHandle;
+    }
+
+    void MarkUploaded()
+    {
         uploadedVersion = version;
         uploadedVertexCount = vertices.Length;
         uploadedIndexCount = triangles.Length;
-        return gpuHandle;
+    }
+
+    void LetGoOfShared()
+    {
+        _shared!.cache.Release(_shared, this);
+        _shared = null;
+        gpuHandle = 0;
+        uploadedTo = null;
+        uploadedVersion = -1;
     }
 
     /// <summary>Frees the device copy (the data stays; the next draw uploads again).</summary>
     public void ReleaseDeviceCopy()
     {
+        if (_shared is not null) { LetGoOfShared(); return; }
         if (gpuHandle != 0 && uploadedTo is not null) uploadedTo.DestroyMesh(gpuHandle);
         gpuHandle = 0;
         uploadedTo = null;

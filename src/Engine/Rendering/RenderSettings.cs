@@ -18,6 +18,10 @@ public sealed class RenderSettings
     public float fogEndDistance = 600f;
     /// <summary>For <see cref="FogMode.Exponential"/>: visibility falls as e^(−density × distance).</summary>
     public float fogDensity = 0.004f;
+    /// <summary>The world is drawn at this fraction of the window's resolution (0.25 … 1) and scaled up; the interface stays sharp.</summary>
+    public float renderScale = 1f;
+    /// <summary>Whatever lies wholly beyond the fog's full distance is not drawn (it would be all fog colour).</summary>
+    public bool cullBeyondFog = true;
     /// <summary>Used when no enabled <see cref="Light"/> is in the scene (direction the light travels).</summary>
     public System.Numerics.Vector3 defaultLightDirection = System.Numerics.Vector3.Normalize(new(-0.4f, -0.8f, 0.45f));
 }

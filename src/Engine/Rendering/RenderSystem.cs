@@ -18,13 +18,23 @@ public sealed class RenderSystem
     readonly List<Camera> _order = new();
     readonly RenderPass _pass = new();
     readonly SkyDome _sky = new();
+    readonly DrawBatcher _batcher = new();
+    readonly MeshCache _meshCache = new();
+
+    /// <summary>Device copies of meshes currently shared by several meshes of equal content.</summary>
+    public int sharedMeshCopies => _meshCache.sharedCount;
 
     /// <summary>Ambient light, sky and fog of this runtime.</summary>
     public readonly RenderSettings settings = new();
 
     /// <summary>Draw calls of the last frame (all cameras), for the frame statistics.</summary>
     public int drawCallsLastFrame { get; private set; }
+    /// <summary>Triangles sent to the device in the last frame (all cameras, instanced copies counted).</summary>
+    public long trianglesLastFrame { get; private set; }
+    /// <summary>Totals over every rendered frame, for the state dump's per-frame figures.</summary>
+    public readonly RenderTotals totals = new();
     int _drawCalls;
+    long _triangles;
 
     internal RenderSystem(Runtime rt) => _rt = rt;
 
@@ -56,16 +66,26 @@ public sealed class RenderSystem
     {
         var r = _rt.renderer;
         _drawCalls = 0;
+        _triangles = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         r.BeginFrame();
         _order.Clear();
         _order.AddRange(_cameras);
         _order.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         foreach (var cam in _order)
             if (cam.isActiveAndEnabled) RenderCamera(cam);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        r.BeginInterface();
         _rt.ui.Render(r);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         r.EndFrame();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         drawCallsLastFrame = _drawCalls;
+        trianglesLastFrame = _triangles;
+        totals.Add(_drawCalls, _triangles, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
     }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Renders one camera into its target now (outside the frame's passes).</summary>
     internal void RenderOnce(Camera cam) => RenderCamera(cam);
@@ -87,9 +107,13 @@ public sealed class RenderSystem
         p.smallCull = cam.orthographic ? 0f : cam.smallObjectCull * (cam.fieldOfView / 65f);
         p.settings = settings;
         p.drawCalls = 0;
+        p.triangles = 0;
+        p.meshCache = _meshCache;
+        p.fogCullDistanceSq = FogCullDistance(view, cam) is var fd and > 0f ? fd * fd : 0f;
 
         int mask = cam.cullingMask.value;
         _transparent.Clear();
+        p.batcher = _batcher;
         foreach (var rend in _renderers)
         {
             if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
@@ -100,6 +124,7 @@ public sealed class RenderSystem
             }
             rend.Render(p);
         }
+        p.FlushBatches();
         // the sky after the opaque objects: only the pixels they left uncovered are shaded
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic) _sky.Draw(p, cam);
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
@@ -107,6 +132,15 @@ public sealed class RenderSystem
 
         r.EndView();
         _drawCalls += p.drawCalls;
+        _triangles += p.triangles;
+    }
+
+    /// <summary>How far a pass can see through its fog (0: no limit, e.g. no fog or a map camera).</summary>
+    float FogCullDistance(in ViewParams view, Camera cam)
+    {
+        if (!settings.cullBeyondFog || !view.fog || cam.orthographic) return 0f;
+        if (view.fogExponential) return view.fogDensity > 0f ? MathF.Log(256f) / view.fogDensity : 0f;
+        return view.fogEnd > 0f ? view.fogEnd : 0f;
     }
 
     ViewParams MakeView(Camera cam)
@@ -136,6 +170,8 @@ public sealed class RenderSystem
             fogStart = s.fogStartDistance,
             fogEnd = s.fogEndDistance,
             fogDensity = s.fogDensity,
+            time = _rt.time.time,
+            renderScale = float.IsFinite(s.renderScale) ? Math.Clamp(s.renderScale, 0.25f, 1f) : 1f,
         };
     }
 
@@ -192,5 +228,23 @@ public sealed class RenderSystem
                 }
             return new Mesh { name = "sky", vertices = v.ToArray(), triangles = t.ToArray(), colors = new Color[v.Count] };
         }
+    }
+}
+
+/// <summary>Running totals of the frames drawn: draw calls, triangles, and the time of the world's cameras, the
+/// interface and the hand-over to the display (where a software rasteriser shades the pixels).</summary>
+public sealed class RenderTotals
+{
+    public long frames, drawCalls, triangles;
+    public double worldMs, uiMs, presentMs;
+
+    internal void Add(int calls, long tris, double world, double ui, double present)
+    {
+        frames++;
+        drawCalls += calls;
+        triangles += tris;
+        worldMs += world;
+        uiMs += ui;
+        presentMs += present;
     }
 }

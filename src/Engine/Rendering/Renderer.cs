@@ -37,13 +37,23 @@ public sealed class RenderPass
     public RenderSettings settings { get; internal set; } = null!;
     /// <summary>Draw calls issued in this pass so far.</summary>
     public int drawCalls { get; internal set; }
+    /// <summary>Triangles sent in this pass so far (instanced copies counted).</summary>
+    public long triangles { get; internal set; }
+
+    /// <summary>Device copies shared between meshes of equal content.</summary>
+    internal MeshCache? meshCache;
+    /// <summary>While set (the opaque part of a pass), opaque draws are gathered and sent as batches.</summary>
+    internal DrawBatcher? batcher;
 
     /// <summary>Draws a mesh, uploading it first when new or changed.</summary>
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
     {
-        int h = mesh.Ensure(device);
+        int h = mesh.Ensure(device, meshCache);
         if (h == 0) return;
-        device.DrawMesh(h, material.ToParams(material.mainTexture?.Ensure(device) ?? 0), world);
+        var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);
+        triangles += mesh.triangleCount;
+        if (batcher is not null && !look.transparent) { batcher.Add(h, look, world); return; }
+        device.DrawMesh(h, look, world);
         drawCalls++;
     }
 
@@ -51,11 +61,25 @@ public sealed class RenderPass
     public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {
         if (worlds.Length == 0) return;
-        int h = mesh.Ensure(device);
+        int h = mesh.Ensure(device, meshCache);
         if (h == 0) return;
-        device.DrawMeshInstanced(h, material.ToParams(material.mainTexture?.Ensure(device) ?? 0), worlds);
+        var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);
+        triangles += (long)mesh.triangleCount * worlds.Length;
+        if (batcher is not null && !look.transparent) { batcher.Add(h, look, worlds); return; }
+        device.DrawMeshInstanced(h, look, worlds);
         drawCalls++;
     }
+
+    /// <summary>Sends the gathered opaque batches and stops gathering.</summary>
+    internal void FlushBatches()
+    {
+        if (batcher is null) return;
+        drawCalls += batcher.Flush(device);
+        batcher = null;
+    }
+
+    /// <summary>Squared distance beyond which everything is fog colour and is not drawn (0: no limit).</summary>
+    public float fogCullDistanceSq { get; internal set; }
 
     /// <summary>Smallest size-to-distance ratio drawn in this pass (0: no limit).</summary>
     public float smallCull { get; internal set; }
@@ -63,6 +87,7 @@ public sealed class RenderPass
     /// <summary>True when a world box can be seen by this pass's camera: inside the view and not too small to see.</summary>
     public bool IsVisible(in Bounds worldBounds)
     {
+        if (fogCullDistanceSq > 0f && worldBounds.SqrDistance(cameraPosition) > fogCullDistanceSq) return false;
         if (smallCull > 0f)
         {
             float r = worldBounds.extents.Length();

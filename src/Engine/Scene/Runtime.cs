@@ -82,7 +82,7 @@ public sealed class Runtime : IDisposable
         activeScene.isActive = true;
         persistentScene = new Scene(this, "DontDestroyOnLoad") { isActive = true };
         physics = new Physics(this);
-        audio = new AudioSystem(this);
+        audio = new AudioSystem(this, options.seed);
         rendering = new RenderSystem(this);
         ui = new UISystem(this);
         animation = new AnimationSystem(this);

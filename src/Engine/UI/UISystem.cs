@@ -30,6 +30,24 @@ public sealed class UISystem
     /// <summary>The element with focus (an input field being typed into), if any.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    readonly List<PointerWindow> _pointerWindows = new();
+
+    /// <summary>
+    /// True while any window that needs the pointer is shown (<see cref="PointerWindow"/>): the cursor stays free then.
+    /// The one question every part of the game asks before it captures the mouse.
+    /// </summary>
+    public bool pointerWindowOpen => _pointerWindows.Count > 0;
+
+    /// <summary>The windows that need the pointer now, in the order they came up (the last is the newest).</summary>
+    public IReadOnlyList<PointerWindow> openPointerWindows => _pointerWindows;
+
+    internal void WindowShown(PointerWindow w)
+    {
+        if (!_pointerWindows.Contains(w)) _pointerWindows.Add(w);
+    }
+
+    internal void WindowHidden(PointerWindow w) => _pointerWindows.Remove(w);
+
     /// <summary>True while a text field has the focus: keyboard shortcuts should wait.</summary>
     public bool isTyping => currentSelectedGameObject is { } go && !go.isDestroyed && go.GetComponent<InputField>() is { isFocused: true };
 
@@ -174,6 +192,29 @@ public sealed class UISystem
             if (g.Raycast(screenPoint)) return g.gameObject;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Every text a player can see now, in drawing order: active and enabled, not empty, and not faded out by its
+    /// colour or the canvas groups above it. Each comes with its path from the canvas ("game_gui/game/dead/title").
+    /// </summary>
+    public List<VisibleText> VisibleTexts()
+    {
+        var found = new List<VisibleText>();
+        SortCanvases();
+        foreach (var canvas in _sorted) CollectTexts(canvas.gameObject, canvas.gameObject.name, 1f, found);
+        return found;
+    }
+
+    static void CollectTexts(GameObject go, string path, float alpha, List<VisibleText> found)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.components)
+            if (c is CanvasGroup g && g.enabled) alpha *= Math.Clamp(g.alpha, 0f, 1f);
+        if (alpha <= 0.001f) return;
+        foreach (var c in go.components)
+            if (c is Text t && t.enabled && t.text.Length > 0 && t.color.a * alpha > 0.01f) found.Add(new VisibleText(path, t.text));
+        foreach (var child in go.transform.children) CollectTexts(child.gameObject, path + "/" + child.gameObject.name, alpha, found);
     }
 
     /// <summary>True when the mouse (-1) or the finger with this id is over an element that catches the pointer.</summary>
@@ -375,3 +416,6 @@ internal interface ILayoutController
 {
     void Arrange();
 }
+
+/// <summary>A text on screen and the path of its element from its canvas.</summary>
+public readonly record struct VisibleText(string path, string text);

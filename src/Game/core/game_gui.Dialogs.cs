@@ -4,8 +4,8 @@ using Game.Save;
 
 namespace Game;
 
-// The save and load dialogs, opened from the settings window: the save window with its name field (filled
-// with the time stamp) and the refusal message, the load window with one entry per slot folder, and the
+// The save and load dialogs, opened from the settings window: the save window with its name field (empty,
+// the time stamp as its hint) and the refusal message, the load window with one entry per slot folder, and the
 // window shown when there is nothing to load. Closing a dialog goes back where it was opened from: the
 // settings window during the pause, the game interface otherwise.
 public partial class game_gui
@@ -24,12 +24,20 @@ public partial class game_gui
 
     // ---- the save dialog ----
 
-    /// <summary>The settings window's save button: the save window, its name field holding the time stamp.</summary>
+    /// <summary>The time stamp the name field shows as its hint: the slot's name when nothing is typed.</summary>
+    public string save_name_hint = "";
+
+    /// <summary>
+    /// The settings window's save button: the save window with an empty name field whose hint is the time stamp, so
+    /// that what the player types is the whole name.
+    /// </summary>
     public void SaveButton()
     {
         OpenDialog(save_window);
-        temp_save_name = GetNowTime();
-        save_name_field?.SetTextWithoutNotify(temp_save_name);
+        temp_save_name = "";
+        save_name_hint = GetNowTime();
+        save_name_field?.SetTextWithoutNotify("");
+        if (save_name_field?.placeholder is Text hint) hint.text = save_name_hint;
         save_message = "";
         save_message_text.text = "";
     }
@@ -40,7 +48,7 @@ public partial class game_gui
     /// </summary>
     public void SaveDialogOK()
     {
-        if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = GetNowTime();
+        if (string.IsNullOrEmpty(temp_save_name)) temp_save_name = save_name_hint.Length > 0 ? save_name_hint : GetNowTime();
         string name = temp_save_name;
         var result = SaveOK();
         save_message_text.text = result.ok ? "" : result.message;

@@ -25,7 +25,15 @@ public partial class game_gui
     public VehicleController? offered_car;
     public bool offered_armory;
 
-    public void FindButton(Component? b) => offered_button = b;
+    /// <summary>Remembers the keypad key the player looks at and shows the press-button control while there is one.</summary>
+    public void FindButton(Component? b)
+    {
+        offered_button = b;
+        bool show = EngineObject.IsAlive(b);
+        if (!EngineObject.IsAlive(press_button_window) || press_button_window!.activeSelf == show) return;
+        press_button_window.SetActive(show);
+        Hud.Element(press_button_window.transform, "press/key")?.SetActive(!runtime.platform.touchControls);
+    }
     public void FindBoat(Component? b) => offered_boat = b;
     public void FindCar(VehicleController? c) => offered_car = c;
     public void FindArmory(bool b) => offered_armory = b;
@@ -101,6 +109,8 @@ public partial class game_gui
 
     partial void LoadDefaultWeapons()
     {
+        // a new game counts the island's flags, none of them taken
+        LoadFlags(new List<string>());
         weapons.Clear();
         var p = player_scr;
         if (p is null) return;

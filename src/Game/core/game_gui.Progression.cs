@@ -91,8 +91,8 @@ public partial class game_gui
     /// </summary>
     public void AddExperiense(int i, bool save)
     {
-        int total = PlayerPrefs.GetInt("EXP", 0) + i;
-        PlayerPrefs.SetInt("EXP", total);
+        int total = GameSettings.AddCounter(GameSettings.ReadCounter(PlayerPrefs, GameSettings.EXP), i);
+        PlayerPrefs.SetInt(GameSettings.EXP, total);
         Live.Of(play_services)?.SetExperiense(total);
 
         int b = player_experiense + i;
@@ -289,6 +289,7 @@ public partial class game_gui
     /// <summary>An outpost's last defender died; <paramref name="a"/> tells whether its alarm was raised.</summary>
     public void OutpostClered(bool a)
     {
+        outposts_cleared++;
         Notify(a ? SendedEventType.outpost : SendedEventType.outpost_undetected, 0);
         PlaySound(safehouse_unlock_sound);
     }
@@ -303,8 +304,8 @@ public partial class game_gui
             PlayerPrefs.SetInt("FirstBlood", 0);
             Live.Of(play_services)?.UnlockATC(ServiceIds.achievement_first_blood);
         }
-        int n = PlayerPrefs.GetInt("enemys", 0);
-        PlayerPrefs.SetInt("enemys", n + 1);
+        int n = GameSettings.ReadCounter(PlayerPrefs, GameSettings.enemys);
+        PlayerPrefs.SetInt(GameSettings.enemys, GameSettings.AddCounter(n, 1));
         Live.Of(play_services)?.SetKills(n);
         if (head)
         {

@@ -244,10 +244,10 @@ public partial class game_gui
         ShowHealthKits();
     }
 
-    /// <summary>Removes the weapon-part pickups the list names.</summary>
+    /// <summary>Removes the weapon-part pickups (and the other collected one-shot pickups) the list names.</summary>
     public void LoadWeaponsOnLevel(List<string> w)
     {
-        foreach (var pickup in FindObjectsOfType<IWeaponPartPickup>(includeInactive: true))
+        foreach (var pickup in FindObjectsOfType<ICollectedPickup>(includeInactive: true))
             if (pickup is Component c && Named(w, pickup)) Destroy(c.gameObject);
         weapons_on_level = w;
     }

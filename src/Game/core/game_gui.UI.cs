@@ -76,6 +76,7 @@ public partial class game_gui
         FindInterface();
         LoadSensetivity();
         LoadAutoshoot();
+        CaptureCursorAtStart();
     }
 
     /// <summary>Finds every interface element by its path below the manager.</summary>
@@ -151,6 +152,7 @@ public partial class game_gui
     protected override void Update()
     {
         DesktopKeys();
+        ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
         if (runtime.platform.isDevelopment) DevelopmentKeys();
@@ -206,7 +208,6 @@ public partial class game_gui
         Hud.Show(settings_window, true);
         StartCoroutine(SetPause(true, true));
         state = "pause";
-        CaptureCursor(false);
         PlaySound(click_sound);
     }
 
@@ -218,21 +219,11 @@ public partial class game_gui
         Hud.Show(settings_window, false);
         StartCoroutine(SetPause(false, true));
         state = "game";
-        CaptureCursor(true);
         PlaySound(click_sound);
-    }
-
-    /// <summary>On the desktop the mouse looks while captured; windows free it.</summary>
-    void CaptureCursor(bool on)
-    {
-        if (runtime.platform.touchControls) return;
-        Input.cursorLocked = on;
-        runtime.window?.SetCursorCaptured(on);
     }
 
     partial void PauseWorld(bool p)
     {
-        CaptureCursor(!p && state == "game");
         controls?.SetPause(p);
         if (p) FreezeCars();
         else ThawCars();
@@ -264,11 +255,14 @@ public partial class game_gui
 
     // ---- settings ----
 
-    /// <summary>Reads "Sens" (0.5 when missing, stored then), applies it and moves the slider to it.</summary>
+    /// <summary>
+    /// Reads "Sens" (0.5 when missing, stored then), applies it and moves the slider to it. A stored value that is
+    /// not a finite number in the sensitivity's range is replaced by 0.5 (and logged).
+    /// </summary>
     public void LoadSensetivity()
     {
-        if (!PlayerPrefs.HasKey("Sens")) PlayerPrefs.SetFloat("Sens", 0.5f);
-        float s = PlayerPrefs.GetFloat("Sens");
+        if (!PlayerPrefs.HasKey(GameSettings.Sens)) PlayerPrefs.SetFloat(GameSettings.Sens, GameSettings.sens_default);
+        float s = PlayerPrefs.ReadFloat(GameSettings.Sens, GameSettings.sens_default, GameSettings.sens_min, GameSettings.sens_max);
         SetSensetivity(s);
         sensetivity_slider?.SetValueWithoutNotify(s);
     }
@@ -276,14 +270,16 @@ public partial class game_gui
     /// <summary>The sensitivity slider moved: the player looks at that speed and the store remembers it.</summary>
     public void SetSensetivity(float s)
     {
+        if (!float.IsFinite(s)) s = GameSettings.sens_default;
+        s = Math.Clamp(s, GameSettings.sens_min, GameSettings.sens_max);
         if (controls is { } c) c.look_sensetivity = s;
-        PlayerPrefs.SetFloat("Sens", s);
+        PlayerPrefs.SetFloat(GameSettings.Sens, s);
     }
 
     /// <summary>Reads "Autoshoot" (on when missing), sets the toggle and applies it.</summary>
     public void LoadAutoshoot()
     {
-        bool on = PlayerPrefs.GetInt("Autoshoot", 1) == 1;
+        bool on = PlayerPrefs.ReadBool(GameSettings.Autoshoot, true);
         autoshoot_toggle?.SetIsOnWithoutNotify(on);
         SetAutoshoot(on);
     }
@@ -291,7 +287,7 @@ public partial class game_gui
     /// <summary>The auto-shoot toggle: on hides the fire button, off shows it; both are remembered.</summary>
     public void SetAutoshoot(bool b)
     {
-        PlayerPrefs.SetInt("Autoshoot", b ? 1 : 0);
+        PlayerPrefs.SetInt(GameSettings.Autoshoot, b ? 1 : 0);
         Hud.Show(shoot_button, !b);
         if (controls is { } c) c.autoshoot = b;
         PlaySound(click_sound);
@@ -326,12 +322,15 @@ public partial class game_gui
 
     // ---- health ----
 
-    /// <summary>Shows health <paramref name="h"/>: the number, the hurt overlay and the heal or video button when hurt.</summary>
+    /// <summary>
+    /// Shows health <paramref name="h"/>: the number, the hurt overlay and the heal or video button when hurt. A lethal
+    /// hit may leave the player's health below 0; the display never goes below 0 (nor the overlay past opaque).
+    /// </summary>
     public void SetHealth(int h)
     {
-        shown_health = h;
-        health_count.text = Num(h);
-        if (EngineObject.IsAlive(hirts_img)) hirts_img!.color = hirts_img.color.WithAlpha(1f - h / 100f);
+        shown_health = Math.Clamp(h, 0, 100);
+        health_count.text = Num(shown_health);
+        if (EngineObject.IsAlive(hirts_img)) hirts_img!.color = hirts_img.color.WithAlpha(1f - shown_health / 100f);
         if (h >= 100) return;
         if (health_kits > 0) Hud.Show(health_kit_button, true);
         if (health_kits == 0) Hud.Show(health_kit_ads_button, true);
@@ -356,7 +355,6 @@ public partial class game_gui
         dead_screen_shown = true;
         Hud.Show(player_controls_window, false);
         Hud.Show(dead_screen, true);
-        CaptureCursor(false);
     }
 
     /// <summary>The dead screen's button: fade to black (the fade calls <see cref="ShadeInCall"/>).</summary>
@@ -386,7 +384,6 @@ public partial class game_gui
             Hud.Show(player_controls_window, true);
             c.UnDead();
             Hud.Show(dead_screen, false);
-            if (state == "game") CaptureCursor(true);
         }
         PlayShadeOut();
     }
@@ -421,13 +418,13 @@ public partial class game_gui
     public void RateQ()
     {
         if (PlayerPrefs.HasKey("RateGo")) return;
-        if (!PlayerPrefs.HasKey("Sesion"))
+        if (!PlayerPrefs.HasKey(GameSettings.Sesion))
         {
-            PlayerPrefs.SetInt("Sesion", 1);
+            PlayerPrefs.SetInt(GameSettings.Sesion, 1);
             return;
         }
-        int n = PlayerPrefs.GetInt("Sesion");
-        PlayerPrefs.SetInt("Sesion", n + 1);
+        int n = GameSettings.ReadCounter(PlayerPrefs, GameSettings.Sesion);
+        PlayerPrefs.SetInt(GameSettings.Sesion, GameSettings.AddCounter(n, 1));
         if (n == 3 || n == 6) StartCoroutine(WaitRateQ());
     }
 
@@ -436,7 +433,6 @@ public partial class game_gui
     {
         yield return new WaitForSeconds(3f);
         Hud.Show(rate_wondow, true);
-        CaptureCursor(false);
     }
 
     /// <summary>The player agreed to rate: remember it, close the prompt, open the store page.</summary>
@@ -451,7 +447,6 @@ public partial class game_gui
     public void RateCancel()
     {
         Hud.Show(rate_wondow, false);
-        if (state == "game") CaptureCursor(true);
     }
 
     // ---- the shop's video offer ----

@@ -72,6 +72,7 @@ public partial class game_gui : MonoBehaviour
     protected override void Start()
     {
         FindCollaborators();
+        RegisterStateDump();
         FindProgressionInterface();
         health_buy_cost_text.text = Num(health_kit_cost);
         OnStartUp();
@@ -121,10 +122,14 @@ public partial class game_gui : MonoBehaviour
         StartCoroutine(WaitForHelp(t));
     }
 
-    /// <summary>Timed routine: waits 2 s, then shows the tip.</summary>
+    /// <summary>
+    /// Timed routine: waits 2 s, then for a moment when a tip takes nothing from the player (see
+    /// <see cref="TipCanShow"/>), then shows the tip.
+    /// </summary>
     public IEnumerator WaitForHelp(HelpType t)
     {
         yield return new WaitForSeconds(2f);
+        while (!TipCanShow()) yield return null;
         ShowHelp(t);
     }
 

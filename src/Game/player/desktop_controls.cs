@@ -3,29 +3,26 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The desktop's keys around the player (not with the touch controls): the mouse is captured for looking and a
-/// click captures it again; R reloads, Q takes the next weapon and E takes what the interaction ray offers.
-/// Moving, looking, firing and scoping are read by the player; Esc (pause), M (map) and H (health kit) are the
-/// game manager's.
+/// The desktop's keys around the player (not with the touch controls): R reloads, Q takes the next weapon and E
+/// takes what the interaction ray offers. Moving, looking, firing and scoping are read by the player; Esc (pause),
+/// M (map) and H (health kit), and the capture of the mouse (game_gui.Cursor), are the game manager's.
 /// </summary>
 public class desktop_controls : MonoBehaviour
 {
     public player? player_scr;
     public game_gui? main_gui;
-    /// <summary>Capture the mouse at the start (off in tests and tools).</summary>
+    /// <summary>The mouse is captured for looking (off in tests and tools that press the mouse freely).</summary>
     public bool capture_cursor = true;
 
     protected override void Start()
     {
         player_scr = GetComponent<player>();
         main_gui = FindObjectOfType<game_gui>(includeInactive: true);
-        if (!runtime.platform.touchControls && capture_cursor) Input.cursorLocked = true;
     }
 
     protected override void Update()
     {
         if (runtime.platform.touchControls || player_scr is null) return;
-        if (!Input.cursorLocked && capture_cursor && Input.GetMouseButtonDown(0) && !(main_gui?.world_paused ?? false)) Input.cursorLocked = true;
         if (player_scr.pause || player_scr.is_dead) return;
         if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
         if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);

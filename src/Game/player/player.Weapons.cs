@@ -136,11 +136,11 @@ public partial class player
     public void SetAutoshoot(bool b) => autoshoot = b;
 
     /// <summary>Desktop: left button fires, right button scopes.</summary>
-    void MouseFireInput()
+    void MouseFireInput(bool aims = true)
     {
-        if (cur_weapon is not null && can_shoot && Input.GetMouseButtonDown(0)) StartShooting();
+        if (aims && cur_weapon is not null && can_shoot && Input.GetMouseButtonDown(0)) StartShooting();
         if (Input.GetMouseButtonUp(0)) EndShooting();
-        if (Input.GetMouseButtonDown(1)) SetScoping(true);
+        if (aims && Input.GetMouseButtonDown(1)) SetScoping(true);
         if (Input.GetMouseButtonUp(1)) SetScoping(false);
     }
 

@@ -131,8 +131,10 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
             input_vector.Z = Input.GetAxis("Vertical");
             float frames = Time.deltaTime > 1e-5f ? Time.fixedDeltaTime / Time.deltaTime : 1f;
             float t = look_sensetivity * scoping_multipler * mouse_look_scale * frames;
-            rotate_input = new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f);
-            MouseFireInput();
+            // a free cursor over a window or button is the interface's, not the player's
+            bool aims = main_gui?.MouseAims() ?? true;
+            rotate_input = aims ? new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f) : Vector3.Zero;
+            MouseFireInput(aims);
         }
         else
         {
@@ -177,11 +179,14 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- ground and water ----
 
-    /// <summary>A sphere of 0.5 cast 0.2 down from the feet; the first frame it finds ground is a landing.</summary>
+    /// <summary>
+    /// A sphere of 0.5 cast 0.2 down from the feet; the first frame it finds ground is a landing. Trigger volumes
+    /// (the water zone's surface, pickups, tip zones) are not ground.
+    /// </summary>
     public void CheckGround()
     {
         var from = ground_ray is not null ? ground_ray.transform.position : transform.position;
-        if (Physics.SphereCast(from, 0.5f, -Vector3.UnitY, 0.2f))
+        if (Physics.SphereCast(from, 0.5f, -Vector3.UnitY, 0.2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
             if (!grounded)
             {

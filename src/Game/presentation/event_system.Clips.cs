@@ -20,6 +20,17 @@ public partial class event_system
         if (!anim.Play(clip)) EventEnd(); // a strip without the clip drops the notification
     }
 
+    /// <summary>The strip's panels, each shown by its own clip.</summary>
+    public static readonly string[] panels = ["window", "weapon", "safehouse", "outpost"];
+
+    partial void ShowIdle()
+    {
+        anim ??= GetComponent<Animation>();
+        if (EngineObject.IsAlive(anim)) anim!.Stop();
+        foreach (var p in panels) Hud.Show(Hud.Element(transform, p), false);
+        if (GetComponent<CanvasGroup>() is { } group) group.alpha = 0f;
+    }
+
     partial void ShowWeaponIcon(Texture? icon)
     {
         weapon_ico ??= Hud.Get<Image>(transform, "weapon/ico/ico");

@@ -30,7 +30,7 @@ public partial class event_system : MonoBehaviour
     /// <summary>The clip of the notification on screen ("event", "weapon_event", "safehouse", "outpost"); null when idle.</summary>
     public string? playing_clip;
 
-    /// <summary>On creation: the tables and the panels' elements below this object.</summary>
+    /// <summary>On creation: the tables and the panels' elements below this object; nothing shows until a notification comes.</summary>
     protected override void Awake()
     {
         loc = FindObjectOfType<localizator>(includeInactive: true);
@@ -42,6 +42,7 @@ public partial class event_system : MonoBehaviour
         weapon_unlocked_text = Hud.Element(root, "weapon/back/unlock");
         safehouse_text = Hud.Text(root, "safehouse/back/text");
         outpost_undetected = Hud.Element(root, "outpost/undetected");
+        ShowIdle();
     }
 
     /// <summary>Shown again: the first queued notification plays again from the start.</summary>
@@ -63,6 +64,7 @@ public partial class event_system : MonoBehaviour
         if (events_list.Count > 0) events_list.RemoveAt(0);
         playing_clip = null;
         if (events_list.Count > 0) PlayEvent();
+        else ShowIdle();
     }
 
     /// <summary>Shows the first queued notification in the display its kind uses.</summary>
@@ -154,6 +156,9 @@ public partial class event_system : MonoBehaviour
 
     /// <summary>Seam: stop the strip's clip animation and play the named clip (it calls EventEnd when it ends).</summary>
     partial void PlayClip(string clip);
+
+    /// <summary>Seam: with nothing queued the strip shows nothing at all (no empty bar).</summary>
+    partial void ShowIdle();
 
     /// <summary>Seam: put the weapon icon into the weapon panel's image "weapon/ico/ico".</summary>
     partial void ShowWeaponIcon(Texture? icon);

@@ -4,10 +4,15 @@ namespace Game;
 
 /// <summary>
 /// The help panel: shows a tip page by page, typing each page out one character at a time
-/// (at most one per frame; the time left over when a character is typed is dropped).
+/// (at most one per frame; the time left over when a character is typed is dropped). The world waits behind
+/// it; the panel says how to go on ("Enter / click to continue"): Enter, a click anywhere on it or its next
+/// button turns the page.
 /// </summary>
 public class helps : MonoBehaviour
 {
+    /// <summary>The key that turns the page on the desktop (the keypad's Enter too).</summary>
+    public const KeyCode continue_key = KeyCode.Return;
+
     /// <summary>All tips.</summary>
     public HelpsTexts[] helps_txts = HelpPages.Tips();
     /// <summary>Seconds per typed character.</summary>
@@ -23,6 +28,8 @@ public class helps : MonoBehaviour
     public GameObject? help_root;
     /// <summary>The panel's text "panel/back/Text".</summary>
     public IHudText help_text = new HudText();
+    /// <summary>The line that says how to go on, "panel/back/continue".</summary>
+    public IHudText continue_text = new HudText();
     public localizator? loc;
     public game_gui? main;
 
@@ -34,6 +41,7 @@ public class helps : MonoBehaviour
     {
         help_root = Hud.Element(transform, "panel");
         help_text = Hud.Text(help_root?.transform, "back/Text");
+        continue_text = Hud.Text(help_root?.transform, "back/continue");
         loc = FindObjectOfType<localizator>(includeInactive: true);
         main = FindObjectOfType<game_gui>(includeInactive: true);
     }
@@ -59,6 +67,7 @@ public class helps : MonoBehaviour
         sumbol_index = 0;
         cur_text = PageText();
         help_text.text = "";
+        continue_text.text = Word(runtime.platform.touchControls ? Words.tip_continue_touch : Words.tip_continue);
     }
 
     /// <summary>The next button: the next page, or closing after the last one.</summary>
@@ -78,10 +87,16 @@ public class helps : MonoBehaviour
         if (EngineObject.IsAlive(main)) main!.HideHelp();
     }
 
-    /// <summary>Frame: type the next character once <see cref="text_speed"/> has passed.</summary>
+    /// <summary>Frame: the continue key turns the page; the next character is typed once <see cref="text_speed"/> has passed.</summary>
     protected override void Update()
     {
-        if (!PanelActive() || sumbol_index >= cur_text.Length) return;
+        if (!PanelActive()) return;
+        if (Input.GetKeyDown(continue_key) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            NextHelp();
+            return;
+        }
+        if (sumbol_index >= cur_text.Length) return;
         timer += Time.deltaTime;
         if (timer < text_speed) return;
         timer = 0f;
@@ -105,6 +120,12 @@ public class helps : MonoBehaviour
 
     HelpsTexts? CurrentTip() =>
         helps_txts is not null && cur_help_index >= 0 && cur_help_index < helps_txts.Length ? helps_txts[cur_help_index] : null;
+
+    string Word(int index)
+    {
+        loc ??= FindObjectOfType<localizator>(includeInactive: true);
+        return loc is null ? "" : loc.Word(index);
+    }
 
     string PageText()
     {

@@ -19,6 +19,7 @@ public static class ServiceIds
     public const string achievement_sl_shotgun = "achievement_sl_shotgun";
     public const string achievement_smg_01 = "achievement_smg_01";
     public const string achievement_waterfall = "achievement_waterfall";
+    public const string achievement_lookout = "achievement_lookout";
     public const string leaderboard_scums = "leaderboard_scums";
     public const string leaderboard_experiense = "leaderboard_experiense";
 }

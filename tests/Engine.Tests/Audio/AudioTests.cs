@@ -147,22 +147,26 @@ public class AudioTests
         Assert.False(f.Source(null, s => s.playOnAwake = true).isPlaying);
     }
 
+    // a source with minDistance 2 and maxDistance 100: full inside 2, then 2 / d, faded out over the last
+    // quarter before 100; the low-pass closes as 20 kHz × 20 / (20 + d); the pan stops at 0.6 and narrows inside 2
     [Theory]
-    [InlineData(0f, 0f, 0f, 1f, 0f)]       // flat: no distance effect
-    [InlineData(1f, 0f, 0f, 1f, 0f)]       // at the listener
-    [InlineData(1f, 30.5f, 0f, 0.5f, 1f)]  // halfway out, to the right
-    [InlineData(1f, -30.5f, 0f, 0.5f, -1f)]
-    [InlineData(1f, 0f, 100f, 0f, 0f)]     // beyond the max distance, straight ahead
-    [InlineData(0.5f, 30.5f, 0f, 0.75f, 0.5f)]
-    public void Positional_sources_fall_off_with_distance_and_pan_by_side(float blend, float x, float z, float volume, float pan)
+    [InlineData(1f, 1f, 0f, 1f, 19047.6f, 0.3f)]        // inside the minimum distance, to the right
+    [InlineData(1f, 10f, 0f, 0.2f, 13333.3f, 0.6f)]     // 10 away: −14 dB, the highs softened
+    [InlineData(1f, -40f, 0f, 0.05f, 6666.7f, -0.6f)]   // 40 away on the left: −26 dB, muffled, still in both ears
+    [InlineData(1f, 0f, 90f, 0.00782f, 3636.4f, 0f)]    // ahead, in the fade before the maximum distance
+    [InlineData(1f, 0f, 120f, 0f, 2857.1f, 0f)]         // beyond it: silent
+    [InlineData(0.5f, 10f, 0f, 0.6f, 16329.9f, 0.3f)]   // half positional: half of everything
+    [InlineData(0f, 10f, 0f, 1f, 20000f, 0f)]           // flat: no distance effect
+    public void Positional_sources_roll_off_muffle_and_pan_with_distance(float blend, float x, float z, float volume, float lowPass, float pan)
     {
         using var f = new Fixture();
         var listener = f.rt.activeScene.Create("camera");
         listener.AddComponent<AudioListener>();
-        var s = f.Source(Clip(5f), s => { s.spatialBlend = blend; s.minDistance = 1f; s.maxDistance = 60f; }, new Vector3(x, 0, z));
+        var s = f.Source(Clip(5f), s => { s.spatialBlend = blend; s.minDistance = 2f; s.maxDistance = 100f; }, new Vector3(x, 0, z));
         s.Play();
         var v = f.device.Voice(s.voice)!;
-        Assert.Equal(volume, v.volume, 3);
+        Assert.Equal(volume, v.volume, 4);
+        Assert.Equal(lowPass, v.lowPass, 0);
         Assert.Equal(pan, v.pan, 3);
     }
 
@@ -174,7 +178,7 @@ public class AudioTests
         cam.AddComponent<AudioListener>();
         var s = f.Source(Clip(5f), s => s.spatialBlend = 1f, new Vector3(10, 0, 0));
         s.Play();
-        Assert.Equal(1f, f.device.Voice(s.voice)!.pan, 3);
+        Assert.Equal(AudioSpatial.MaxPan, f.device.Voice(s.voice)!.pan, 3);
         cam.transform.rotation = Quat.Euler(0, 90, 0); // now facing +x: the source is ahead
         f.rt.Step();
         Assert.Equal(0f, f.device.Voice(s.voice)!.pan, 3);
@@ -182,8 +186,49 @@ public class AudioTests
         s.volume = 0.5f;
         f.rt.Step();
         var v = f.device.Voice(s.voice)!;
-        Assert.Equal(-1f, v.pan, 3);
-        Assert.True(v.volume < 0.5f && v.volume > 0.4f);
+        Assert.Equal(-AudioSpatial.MaxPan, v.pan, 3);
+        Assert.Equal(0.05f, v.volume, 4); // 10 away with the default minimum distance of 1, at half volume
+    }
+
+    [Fact]
+    public void A_one_shot_pitch_belongs_to_that_shot_and_variation_differs_shot_by_shot()
+    {
+        using var f = new Fixture();
+        var s = f.Source(null, s => s.volume = 0.8f);
+        var shot = Clip(1f, "shot");
+        s.PlayOneShot(shot, 1f, 1.1f);
+        s.PlayOneShot(Clip(1f, "reload")); // the next sound of the source is not pitched by the shot before it
+        Assert.Equal([1.1f, 1f], f.device.history.Select(v => v.pitch));
+        Assert.Equal(1f, s.pitch);
+
+        s.pitchVariation = 0.05f;
+        s.volumeVariation = 0.2f;
+        for (int i = 0; i < 20; i++) s.PlayOneShot(shot);
+        var varied = f.device.history.Skip(2).ToArray();
+        Assert.All(varied, v => Assert.InRange(v.pitch, 0.95f, 1.05f));
+        Assert.All(varied, v => Assert.InRange(v.volume, 0.8f * 0.8f, 0.8f));
+        Assert.True(varied.Select(v => v.pitch).Distinct().Count() > 10, "every shot its own pitch");
+        Assert.True(varied.Select(v => v.volume).Distinct().Count() > 10, "every shot its own volume");
+    }
+
+    [Fact]
+    public void Stopping_or_restarting_fades_the_old_sound_out_over_the_source_fade()
+    {
+        using var f = new Fixture();
+        var music = f.Source(Clip(5f), s => { s.loop = true; s.fadeOutTime = 0.3f; });
+        music.Play();
+        f.rt.Step(6);
+        int first = music.voice;
+        music.clip = Clip(5f, "action");
+        music.Play(); // the track changes: the old one fades out under the new one
+        Assert.Equal(0.3f, f.device.history[0].stopFade);
+        Assert.False(f.device.IsPlaying(first));
+        Assert.Equal(2, f.device.mixer.voicesInMixer);
+        f.rt.Step(17); // 0.28 s
+        Assert.Equal(2, f.device.mixer.voicesInMixer);
+        f.rt.Step(2);
+        Assert.Equal(1, f.device.mixer.voicesInMixer);
+        Assert.True(music.isPlaying);
     }
 
     [Fact]

@@ -68,6 +68,52 @@ public class DesktopSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void Batched_copies_waves_and_a_lower_render_scale_draw_where_plain_draws_would()
+    {
+        var b = DesktopHost.Open(new DesktopOptions { width = 640, height = 360, vsync = false, title = "batch test" });
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { renderer = b.renderer, audio = b.audio, input = b.input, window = b.window, rethrowExceptions = true });
+            BuildHills(rt);
+            var cam = rt.rendering.mainCamera!;
+            // a row of equal unlit boxes (one instanced batch), a waving glossy sea and a textured post
+            var red = new Material(Color.red) { unlit = true };
+            var boxes = new List<Vector3>();
+            for (int i = 0; i < 6; i++)
+            {
+                var p = new Vector3(-50 + i * 20, 25, 40);
+                var box = new GameObject("box");
+                box.transform.position = p;
+                box.AddComponent(new MeshRenderer(MeshBuilder.Box(new Vector3(6), Color.white), red));
+                rt.activeScene.Add(box);
+                boxes.Add(p);
+            }
+            var sea = new GameObject("sea");
+            sea.transform.position = new Vector3(0, 2, -60);
+            sea.AddComponent(new MeshRenderer(MeshBuilder.Plane(200, 40, 20, 4, new Color(0.1f, 0.3f, 0.6f)),
+                new Material(Color.white) { flatShading = true, glossy = true, waveAmplitude = 0.5f, waveSpeed = 1f }));
+            rt.activeScene.Add(sea);
+
+            foreach (float scale in new[] { 1f, 0.5f })
+            {
+                rt.rendering.settings.renderScale = scale;
+                for (int f = 0; f < 5; f++) rt.Frame(1f / 60f);
+                var img = b.renderer.CaptureScreen()!;
+                Assert.True(rt.rendering.drawCallsLastFrame < 20, $"{rt.rendering.drawCallsLastFrame} draw calls: the boxes were not batched");
+                foreach (var p in boxes)
+                {
+                    var sp = cam.WorldToScreenPoint(p);
+                    var c = img.GetPixel((int)sp.X, (int)sp.Y);
+                    Assert.True(c.r > 0.8f && c.g < 0.35f, $"at scale {scale} the box at {p} ({sp.X:0},{sp.Y:0}) is not red but {c}");
+                }
+                var sky = img.GetPixel(320, 5);
+                Assert.True(sky.b > sky.r, $"at scale {scale} the top should be sky, is {sky}");
+            }
+        }
+        finally { b.window.Dispose(); }
+    }
+
     /// <summary>The 2D calls the interface uses: filled shapes either way round, clipping and Cyrillic text.</summary>
     static void CheckInterfaceDrawing(IRenderer r)
     {

@@ -34,6 +34,7 @@ public class GameHostTests
         Assert.Equal(42, (int)json["frames"]!);
         Assert.True((double)json["mean_ms"]! >= 0);
         Assert.True((double)json["p99_ms"]! >= 0);
+        Assert.True((double)json["median_ms"]! <= (double)json["p99_ms"]!);
         Assert.Equal(0.7, (double)json["time"]!, 3);
         Assert.Equal("untitled", (string)json["scene"]!);
         Assert.Equal(1, (int)json["objects"]!["total"]!);
@@ -139,6 +140,40 @@ public class GameHostTests
         Assert.Equal(100.5, s.meanMs, 6);
         Assert.Equal(198, s.p99Ms);
         Assert.Equal(100, s.Percentile(0.5));
+        Assert.Equal(100, s.medianMs);
         Assert.Equal(0, new FrameStats().p99Ms);
+    }
+
+    [Fact]
+    public void Numbers_that_are_not_finite_are_written_as_null_and_logged_and_the_dump_is_still_written()
+    {
+        var dump = TempPath("state.json");
+        var window = new HeadlessWindow();
+        using var rt = new Runtime(new RuntimeOptions { window = window });
+        rt.stateProviders.Register("player", () => new JsonObject
+        {
+            ["position"] = new JsonArray(1f, float.NaN, 3f),
+            ["weapon"] = new JsonObject { ["spread"] = double.PositiveInfinity, ["rays"] = 1 },
+            ["speed"] = float.NegativeInfinity,
+            ["health"] = 100,
+        });
+        rt.stateProviders.Register("fill", () => JsonValue.Create(float.NaN));
+        var host = new GameHost(rt, window, new GameHostOptions { frames = 1, dumpStatePath = dump });
+        host.Run();
+
+        Assert.True(host.dumpWritten);
+        var json = JsonNode.Parse(File.ReadAllText(dump))!;
+        var player = json["player"]!;
+        Assert.Equal(1f, (float)player["position"]![0]!);
+        Assert.Null(player["position"]![1]);
+        Assert.Equal(3f, (float)player["position"]![2]!);
+        Assert.Null(player["weapon"]!["spread"]);
+        Assert.Equal(1, (int)player["weapon"]!["rays"]!);
+        Assert.Null(player["speed"]);
+        Assert.Equal(100, (int)player["health"]!);
+        Assert.True(json.AsObject().ContainsKey("fill"));
+        Assert.Null(json["fill"]);
+        foreach (var place in new[] { "player.position[1]", "player.weapon.spread", "player.speed", "fill" })
+            Assert.Contains(rt.log.recent, l => l.Contains(place + " is not a finite number"));
     }
 }

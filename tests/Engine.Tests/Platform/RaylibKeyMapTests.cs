@@ -13,11 +13,4 @@ public class RaylibKeyMapTests
         Assert.Equal(keyboard.OrderBy(k => k), map.Select(m => m.Item1).OrderBy(k => k));
         Assert.Equal(map.Length, map.Select(m => m.Item2).Distinct().Count());
     }
-
-    [Theory]
-    [InlineData(0f, 0.5f)]
-    [InlineData(1f, 0f)]
-    [InlineData(-1f, 1f)]
-    [InlineData(5f, 0f)]
-    public void Engine_pan_maps_onto_raylib_pan(float pan, float raylib) => Assert.Equal(raylib, RaylibAudio.ToRaylibPan(pan));
 }

@@ -42,12 +42,6 @@ public class SettingsStoreTests
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    [InlineData("{\"int\": {\"a\": \"seven\"}}")]
-    [InlineData("{\"int\": {\"a\": 1.5}}")]
-    [InlineData("{\"int\": {\"a\": 1e40}}")]
-    [InlineData("{\"float\": {\"a\": true}}")]
-    [InlineData("{\"string\": {\"a\": 5}}")]
-    [InlineData("{\"int\": {\"ok\": 1, \"bad\": [1]}}")]
     [InlineData("{\"int\": {\"a\": 1}")]
     public void A_broken_file_is_kept_aside_and_the_store_starts_empty_and_stays_writable(string contents)
     {
@@ -64,6 +58,70 @@ public class SettingsStoreTests
         s.SetInt("Sesion", 1);
         Assert.Equal(1, new SettingsStore(path, QuietLog()).GetInt("Sesion"));
         Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\": {\"a\": \"seven\", \"ok\": 1}}")]
+    [InlineData("{\"int\": {\"a\": 1.5, \"ok\": 1}}")]
+    [InlineData("{\"int\": {\"a\": 1e40, \"ok\": 1}}")]
+    [InlineData("{\"float\": {\"a\": true}, \"int\": {\"ok\": 1}}")]
+    [InlineData("{\"string\": {\"a\": 5}, \"int\": {\"ok\": 1}}")]
+    [InlineData("{\"int\": {\"ok\": 1, \"a\": [1]}}")]
+    [InlineData("{\"int\": {\"ok\": 1}, \"float\": 5, \"extra\": {\"a\": 1}}")]
+    public void A_value_of_the_wrong_kind_is_dropped_with_a_log_line_and_the_others_are_kept(string contents)
+    {
+        var path = TempFile();
+        File.WriteAllText(path, contents);
+        var log = QuietLog();
+
+        var s = new SettingsStore(path, log);
+
+        Assert.False(s.HasKey("a"));
+        Assert.Equal(1, s.GetInt("ok"));
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.Contains(log.recent, l => l.Contains("settings:") && (l.Contains("\"a\"") || l.Contains("section")));
+    }
+
+    public static TheoryData<string, float> BadSensitivities => new()
+    {
+        { "{\"float\": {\"Sens\": \"NaN\"}}", 0.5f },
+        { "{\"float\": {\"Sens\": 1e400}}", 0.5f },
+        { "{\"float\": {\"Sens\": \"-Infinity\"}}", 0.5f },
+        { "{\"float\": {\"Sens\": -3}}", 0.5f },
+        { "{\"float\": {\"Sens\": 40000}}", 0.5f },
+        { "{\"string\": {\"Sens\": \"fast\"}}", 0.5f },
+        { "{\"int\": {\"Sens\": 2}}", 2f },        // a whole number is a number
+        { "{\"float\": {\"Sens\": 1.25}}", 1.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSensitivities))]
+    public void A_value_read_for_use_is_finite_and_in_range_or_the_default_with_a_log_line(string contents, float expected)
+    {
+        var path = TempFile();
+        File.WriteAllText(path, contents);
+        var log = QuietLog();
+        var s = new SettingsStore(path, log);
+
+        float v = s.ReadFloat("Sens", 0.5f, 0.05f, 5f);
+        Assert.Equal(expected, v);
+        bool refused = expected == 0.5f;
+        Assert.Equal(refused, log.recent.Any(l => l.Contains("\"Sens\"") && l.Contains("using 0.5")));
+        s.ReadFloat("Sens", 0.5f, 0.05f, 5f);
+        Assert.True(log.recent.Count(l => l.Contains("\"Sens\"")) <= 1, "a refused value is reported once");
+    }
+
+    [Theory]
+    [InlineData("{\"int\": {\"k\": 1}}", true)]
+    [InlineData("{\"int\": {\"k\": 0}}", false)]
+    [InlineData("{\"int\": {\"k\": 7}}", true)]        // not a switch value: the default
+    [InlineData("{\"float\": {\"k\": 0.5}}", true)]
+    [InlineData("{\"string\": {\"k\": \"off\"}}", true)]
+    public void A_switch_is_one_or_zero_else_the_default(string contents, bool expected)
+    {
+        var path = TempFile();
+        File.WriteAllText(path, contents);
+        Assert.Equal(expected, new SettingsStore(path, QuietLog()).ReadBool("k", true));
     }
 
     [Fact]

@@ -32,7 +32,9 @@ public sealed class DialogsTests : IDisposable
         Click(f.At("settings/window/save"));
         Assert.True(f.Shown("load_save_gui/save"));
         Assert.False(f.Shown("settings"));
-        Assert.Equal("0012112026", gui.save_name_field!.text);
+        // the field starts empty with the time stamp as its hint; with nothing typed the stamp names the slot
+        Assert.Equal("", gui.save_name_field!.text);
+        Assert.Equal("0012112026", ((Text)gui.save_name_field.placeholder!).text);
 
         Click(f.At("load_save_gui/save/window/ok"));
         Assert.True(File.Exists(Path.Combine(SlotFolder("0012112026"), "0012112026.sav")));

@@ -26,10 +26,11 @@ public class GameSceneScenarioTests
         Assert.NotNull(p);
         Assert.NotNull(rt.FindObjectOfType<game_gui>());
         Assert.NotNull(rt.FindObjectOfType<music_system>());
-        var outposts = rt.FindObjectsOfType<outpost>();
+        // outposts far from the player are switched off by their proximity groups
+        var outposts = rt.FindObjectsOfType<outpost>(includeInactive: true);
         Assert.Equal(4, outposts.Length);
         Assert.NotNull(rt.navigation.grid);
-        var soldiers = rt.FindObjectsOfType<ai>();
+        var soldiers = rt.FindObjectsOfType<ai>(includeInactive: true);
         Assert.InRange(soldiers.Length, 4 * 3, 4 * 6 + 4);
         // squads of different outposts are different squads, none the player's
         var squads = soldiers.Select(s => s.GetMySquid()!.squid).Distinct().ToArray();
@@ -45,8 +46,8 @@ public class GameSceneScenarioTests
     {
         using var rt = LoadGame();
         var p = rt.FindObjectOfType<player>()!;
-        var camp = rt.FindObjectsOfType<outpost>()[1];
-        var soldiers = camp.GetComponentsInChildren<ai>();
+        var camp = rt.FindObjectsOfType<outpost>(includeInactive: true)[1];
+        var soldiers = camp.GetComponentsInChildren<ai>(includeInactive: true);
         var centre = soldiers.Aggregate(Vector3.Zero, (a, s) => a + s.transform.position) / soldiers.Length;
         // stand a few steps from the camp, facing it
         var at = centre + new Vector3(6f, 0f, 0f);

@@ -133,4 +133,22 @@ public class WorldToolTests
         Assert.NotEqual(first, mesh.vertices.Select(v => v.Y).ToArray());
         Assert.All(mesh.vertices, v => Assert.InRange(v.Y, 0.25f - 0.2f - 1e-4f, 0.25f + 0.2f + 0.1f + 1e-4f));
     }
+
+    [Fact]
+    public void Waves_moved_on_the_device_lay_the_noise_once_and_leave_the_mesh_alone()
+    {
+        var (rt, w, mesh) = Water(0.4f, 0.1f, 2f);
+        using var _r = rt;
+        w.moveOnDevice = true;
+        rt.Step(1);
+        var mat = w.GetComponent<MeshRenderer>()!.material!;
+        Assert.Equal(0.2f, mat.waveAmplitude, 5);               // height over the object's scale, as on the processor
+        Assert.Equal(w.speed, mat.waveSpeed);
+        var laid = mesh.vertices.Select(v => v.Y).ToArray();
+        Assert.Contains(laid, y => y != 0.25f);                 // the fixed noise is in
+        int version = mesh.version;
+        rt.RunFor(0.5f);
+        Assert.Equal(version, mesh.version);                    // nothing rewritten per frame
+        Assert.Equal(laid, mesh.vertices.Select(v => v.Y).ToArray());
+    }
 }

@@ -22,8 +22,13 @@ public interface IFlagPickup
     void FlagTaken();
 }
 
+/// <summary>A one-shot pickup named in saves by its obj_id (in the list of collected parts); removed on load once collected.</summary>
+public interface ICollectedPickup
+{
+}
+
 /// <summary>A weapon-part pickup (weapon_progress_trigger), named in saves by its obj_id; removed once collected.</summary>
-public interface IWeaponPartPickup
+public interface IWeaponPartPickup : ICollectedPickup
 {
 }
 

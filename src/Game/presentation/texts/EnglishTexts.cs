@@ -74,6 +74,8 @@ public static class EnglishTexts
             [Words.privacy_text] = "The game keeps your saves and settings on this computer. Read our privacy policy to learn more.",
             [Words.accept] = "Accept",
             [Words.privacy_policy] = "Privacy policy",
+            [Words.tip_continue] = "Enter / click to continue",
+            [Words.tip_continue_touch] = "Tap to continue",
             [Words.saving_fails] = "The game cannot be saved!",
             [Words.saving_works] = "Saving works again",
             [Words.quick_saved] = "Quick save done",
@@ -81,6 +83,7 @@ public static class EnglishTexts
             [Words.quick_loaded] = "Quick save loaded",
             [Words.quick_load_failed] = "The quick save cannot be read",
             [Words.no_quick_save] = "No quick save yet",
+            [Words.press] = "Press",
         }),
         helps = HelpPages.Build(new()
         {

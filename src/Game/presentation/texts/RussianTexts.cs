@@ -74,6 +74,8 @@ public static class RussianTexts
             [Words.privacy_text] = "Игра хранит сохранения и настройки на этом компьютере. Подробности — в политике конфиденциальности.",
             [Words.accept] = "Принять",
             [Words.privacy_policy] = "Политика конфиденциальности",
+            [Words.tip_continue] = "Enter / щелчок — дальше",
+            [Words.tip_continue_touch] = "Коснитесь, чтобы продолжить",
             [Words.saving_fails] = "Игру не удаётся сохранить!",
             [Words.saving_works] = "Сохранение снова работает",
             [Words.quick_saved] = "Быстрое сохранение готово",
@@ -81,6 +83,7 @@ public static class RussianTexts
             [Words.quick_loaded] = "Быстрое сохранение загружено",
             [Words.quick_load_failed] = "Быстрое сохранение не читается",
             [Words.no_quick_save] = "Быстрого сохранения ещё нет",
+            [Words.press] = "Нажать",
         }),
         helps = HelpPages.Build(new()
         {

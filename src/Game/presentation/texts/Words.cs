@@ -74,17 +74,24 @@ public static class Words
     public const int privacy_text = 63;
     public const int accept = 64;
     public const int privacy_policy = 65;
+    // the help panel's continue line
+    public const int tip_continue = 66;
+    public const int tip_continue_touch = 67;
+
     // saving
-    public const int saving_fails = 66;
-    public const int saving_works = 67;
-    public const int quick_saved = 68;
-    public const int quick_save_failed = 69;
-    public const int quick_loaded = 70;
-    public const int quick_load_failed = 71;
-    public const int no_quick_save = 72;
+    public const int saving_fails = 68;
+    public const int saving_works = 69;
+    public const int quick_saved = 70;
+    public const int quick_save_failed = 71;
+    public const int quick_loaded = 72;
+    public const int quick_load_failed = 73;
+    public const int no_quick_save = 74;
+
+    // world
+    public const int press = 75;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 73;
+    public const int count = 76;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
