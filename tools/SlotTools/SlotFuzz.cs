@@ -17,6 +17,8 @@ public sealed class FuzzResult(string kind)
     public long peakMB;
     public double seconds;
     public bool overMemory;
+    /// <summary>Whether the process's memory is held to the limit (not when the harness shares a process, as in the test suite).</summary>
+    public bool limitMemory = true;
 
     /// <summary>No unhandled exception, no load over the time limit, no hang, memory within the limit, and no slot the game wrote loaded with other values.</summary>
     public bool passed => unhandled == 0 && slow == 0 && hangs == 0 && wrongLoads == 0 && !overMemory;
@@ -42,9 +44,9 @@ public static class SlotFuzz
     static string TempFolder() => Path.Combine(Path.GetTempPath(), "outpost-island-fuzz", Guid.NewGuid().ToString("N"));
 
     /// <summary>Slot mutants loaded by the game manager (<c>LoadSave</c>: file checks, the slot's check, decoding, repair, restoring).</summary>
-    public static FuzzResult Saves(int count, int seed, string? keep, TextWriter? output)
+    public static FuzzResult Saves(int count, int seed, string? keep, TextWriter? output, bool limitMemory = true)
     {
-        var r = new FuzzResult("saves");
+        var r = new FuzzResult("saves") { limitMemory = limitMemory };
         string folder = TempFolder();
         var watch = Stopwatch.StartNew();
         try
@@ -106,9 +108,9 @@ public static class SlotFuzz
     }
 
     /// <summary>Picture mutants read as the load list reads them (header check, then decoding), off the calling thread with a hang guard.</summary>
-    public static FuzzResult Pictures(int count, int seed, string? keep, TextWriter? output)
+    public static FuzzResult Pictures(int count, int seed, string? keep, TextWriter? output, bool limitMemory = true)
     {
-        var r = new FuzzResult("pictures");
+        var r = new FuzzResult("pictures") { limitMemory = limitMemory };
         string folder = TempFolder();
         Directory.CreateDirectory(folder);
         var watch = Stopwatch.StartNew();
@@ -124,22 +126,31 @@ public static class SlotFuzz
                 r.mutants++;
                 File.WriteAllBytes(path, mutant);
                 long t0 = Stopwatch.GetTimestamp();
-                var task = Task.Run(() => SlotPicture.Load(path, out _));
-                if (!task.Wait(TimeSpan.FromSeconds(10)))
+                // a thread of its own, so that a decoder that never returns cannot take the harness with it
+                ImageData? image = null;
+                Exception? failure = null;
+                string file = path;
+                var decoder = new Thread(() =>
+                {
+                    try { image = SlotPicture.Load(file, out _); }
+                    catch (Exception e) { failure = e; }
+                }) { IsBackground = true };
+                decoder.Start();
+                if (!decoder.Join(TimeSpan.FromSeconds(10)))
                 {
                     r.hangs++;
                     Keep(keep, $"picture-hang-{i}-{how}.jpg", mutant, output, "decoding did not end within 10 s");
                     if (r.hangs >= 3) break;
-                    path = Path.Combine(folder, $"fuzz{i}.jpg"); // the stuck decoder may still hold the old one
+                    path = Path.Combine(folder, $"fuzz{i}.jpg"); // the stuck decoder may still read the old one
                     continue;
                 }
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (task.IsFaulted)
+                if (failure is not null)
                 {
                     r.unhandled++;
-                    Keep(keep, $"picture-unhandled-{i}-{how}.jpg", mutant, output, task.Exception!.InnerException!.Message);
+                    Keep(keep, $"picture-unhandled-{i}-{how}.jpg", mutant, output, failure.GetType().Name + ": " + failure.Message);
                 }
-                else if (task.Result is null) r.refused++;
+                else if (image is null) r.refused++;
                 else r.loaded++;
                 Time(r, ms, keep, $"picture-slow-{i}-{how}.jpg", mutant, output);
                 Memory(r, i);
@@ -153,9 +164,9 @@ public static class SlotFuzz
     }
 
     /// <summary>Settings-file mutants opened by the settings store (as every start does).</summary>
-    public static FuzzResult Settings(int count, int seed, string? keep, TextWriter? output)
+    public static FuzzResult Settings(int count, int seed, string? keep, TextWriter? output, bool limitMemory = true)
     {
-        var r = new FuzzResult("settings");
+        var r = new FuzzResult("settings") { limitMemory = limitMemory };
         string folder = TempFolder();
         Directory.CreateDirectory(folder);
         var watch = Stopwatch.StartNew();
@@ -231,7 +242,7 @@ public static class SlotFuzz
         if (i % 512 != 0) return;
         long mb = Environment.WorkingSet / (1024 * 1024);
         r.peakMB = Math.Max(r.peakMB, mb);
-        if (mb > MemoryLimitMB) r.overMemory = true;
+        if (mb > MemoryLimitMB && r.limitMemory) r.overMemory = true;
     }
 
     static void Keep(string? keep, string name, byte[] input, TextWriter? output, string why)

@@ -50,6 +50,7 @@ public partial class game_gui
         slots.EnsureSavesFolder();
         StartCoroutine(WatchSaving());
         SaveWorld(SaveSlots.AutoSlot, false, handOver: false); // while the scene loads: the first save in play pays no first-use cost
+        _doorLooked = false; // objects made after start-up (a door placed later) are still found by the first real save
     }
 
     // ---- writing ----

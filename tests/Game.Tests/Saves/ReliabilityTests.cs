@@ -55,10 +55,11 @@ public class ReliabilityTests
         }
     }
 
+    // the test host runs other tests beside these, so its memory is not held to the harness's 1 GB
     [Fact]
     public void Twenty_thousand_mutated_slots_load_without_an_error_and_no_slot_the_game_wrote_loads_wrong()
     {
-        var r = SlotFuzz.Saves(20_000, seed: 3, keep: null, output: null);
+        var r = SlotFuzz.Saves(20_000, seed: 3, keep: null, output: null, limitMemory: false);
         Assert.Equal(20_000, r.mutants);
         Assert.Equal(0, r.unhandled);
         Assert.Equal(0, r.wrongLoads);
@@ -68,9 +69,9 @@ public class ReliabilityTests
     [Fact]
     public void Mutated_pictures_and_settings_files_are_read_or_refused_without_an_error()
     {
-        var pictures = SlotFuzz.Pictures(400, seed: 4, keep: null, output: null);
+        var pictures = SlotFuzz.Pictures(400, seed: 4, keep: null, output: null, limitMemory: false);
         Assert.Equal((0, 0), (pictures.unhandled, pictures.hangs));
-        var settings = SlotFuzz.Settings(2_000, seed: 5, keep: null, output: null);
+        var settings = SlotFuzz.Settings(2_000, seed: 5, keep: null, output: null, limitMemory: false);
         Assert.Equal(0, settings.unhandled);
         Assert.True(settings.refused > 0, settings.ToString());
     }
