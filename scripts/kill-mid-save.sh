@@ -2,7 +2,9 @@
 # Kills the game with SIGKILL at random moments while it fires without pause (every shot rewrites the
 # automatic slot), N times (default 1000). After each kill: the automatic slot must load through the game's
 # own reader, no ".bad" file may appear, and the slot must be at least as new as a copy taken just before
-# the kill (its bullets never more than the copy's: firing only ever spends them). Prints the counts.
+# the kill (its bullets never more than the copy's: firing only ever spends them). Every other kill is aimed:
+# it waits for the writer's temporary file to appear and kills the game at once, in the middle of a write.
+# Prints the counts.
 # Usage: scripts/kill-mid-save.sh [N]
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -30,7 +32,7 @@ printf '{"int": {"Tip_first": 0, "RateGo": 1}}\n' >"$data/settings.json"
 
 field() { sed -nE "s/.* $1=([^ ]+).*/\1/p" <<<"$2"; }
 
-kills=0; mid_stream=0; unreadable=0; bad_files=0; older=0; previous_copy=0; reseeds=0
+kills=0; mid_stream=0; aimed_hits=0; unreadable=0; bad_files=0; older=0; previous_copy=0; reseeds=0
 start=$(date +%s)
 for ((i = 1; i <= n; i++)); do
   if [ ! -f "$slot" ] || [ "$(field bullets "$(dotnet "$tool" check "$data")")" -lt 100 ] 2>/dev/null; then
@@ -50,6 +52,11 @@ for ((i = 1; i <= n; i++)); do
   # the copy to compare with: the newest complete slot (or its previous copy, between the writer's two renames)
   rm -rf "$work/snap"; mkdir -p "$work/snap/saves/save"
   cp "$slot" "$work/snap/saves/save/save.sav" 2>/dev/null || cp "$slot.prev" "$work/snap/saves/save/save.sav" 2>/dev/null
+  if (( i % 2 == 0 )); then
+    # aimed: the moment the writer's temporary file exists, a write is under way (a shell test, no process started)
+    tmp="$data/saves/save/.save.sav.$pid.tmp"
+    for ((w = 0; w < 400000; w++)); do [ -e "$tmp" ] && { aimed_hits=$((aimed_hits + 1)); break; }; done
+  fi
   kill -9 "$pid" 2>/dev/null; wait "$pid" 2>/dev/null; pid=""
   kills=$((kills + 1))
   [ -n "$(ls -A "$data/saves/save" 2>/dev/null | grep '\.tmp$')" ] && mid_stream=$((mid_stream + 1))
@@ -67,5 +74,5 @@ done
 secs=$(( $(date +%s) - start ))
 verdict=passed
 (( unreadable + bad_files + older > 0 )) && verdict=FAILED
-echo "kill-mid-save: $kills kills in ${secs} s ($mid_stream with a write in progress): $unreadable unreadable slots, $bad_files with a .bad file, $older older than the last save seen, $previous_copy loaded from the previous copy, $reseeds reseeds; $verdict"
+echo "kill-mid-save: $kills kills in ${secs} s ($aimed_hits aimed at a write under way; $mid_stream left a write unfinished): $unreadable unreadable slots, $bad_files with a .bad file, $older older than the last save seen, $previous_copy loaded from the previous copy, $reseeds reseeds; $verdict"
 [ "$verdict" = passed ]
