@@ -36,14 +36,16 @@ public static class GameOutposts
             AddCampProps(scene, data, at, rnd);
             var camp = OutpostBuilder.Build($"outpost_{i + 1}", at, squid: i + 1, count, Color.Hex(uniform),
                 sounds.soldier_voices, sounds.weapons.SoldierShot, sniperTower: tower);
-            scene.Add(World.ProximityGroup.Around(camp, 120f, soldiers: true));
+            var group = World.ProximityGroup.Around(camp, 120f, soldiers: true);
+            group.AddComponent(new map_object { type = MapObjectType.post });
+            scene.Add(group);
             centres.Add(at);
         }
         return centres;
     }
 
     /// <summary>A hut and a few crates round the camp's centre, standing on the ground.</summary>
-    static void AddCampProps(Scene scene, TerrainData data, Vector3 centre, RandomSource rnd)
+    internal static void AddCampProps(Scene scene, TerrainData data, Vector3 centre, RandomSource rnd)
     {
         var hutAt = OnGround(data, centre + new Vector3(-7f, 0f, 4f));
         scene.Add(Hut(hutAt, rnd.Range(0f, 360f)));

@@ -19,14 +19,18 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
+        // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
+        var making = Task.Run(() => MakeSounds(rt.log));
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
-        scene.Add(new GameObject("texts")).AddComponent<localizator>();
+        // the start scene brings the text tables and the services along; a game opened directly makes its own
+        if (rt.FindObjectOfType<localizator>(includeInactive: true) is null) scene.Add(new GameObject("texts")).AddComponent<localizator>();
+        Services.GameServicesObject.Ensure(scene, signInOnStart: true);
         yield return 0.05f;
 
         var data = GameIsland.Build(Seed);
         var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
-        terrain.AddComponent(TerrainCollider.For(data));
+        terrain.AddComponent(TerrainCollider.For(data, solidAbove: -9f));
         scene.Add(terrain);
         yield return 0.45f;
 
@@ -38,7 +42,7 @@ public static class GameScene
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
         yield return 0.55f;
 
-        var sounds = new Audio.GameSounds(rt.log);
+        var sounds = making.GetAwaiter().GetResult();
         AddMusic(scene, sounds);
         var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui);
         scene.Add(gui.gameObject);
@@ -46,7 +50,14 @@ public static class GameScene
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
-        World.GameWorld.Build(scene, data, sounds);
+        GameFirstCamp.Build(scene, data, sounds);
+        GameArmory.Build(scene, data, spawn.position);
+        var world = World.GameWorld.Build(scene, data, sounds);
+        // the map's icons of the world's places (the range's bottles stand on its table)
+        world.bunker.walls.AddComponent(new map_object { type = MapObjectType.bunker });
+        world.range.group.AddComponent(new map_object { type = MapObjectType.tir });
+        world.range.bottles.FirstOrDefault()?.AddComponent(new map_object { type = MapObjectType.boutels });
+        scene.Add(GameMap.Camera());
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall
@@ -56,11 +67,22 @@ public static class GameScene
         yield return 1f;
     }
 
+    /// <summary>Every effect, the music loops and the voice banks (the latter two are made on first use).</summary>
+    static Audio.GameSounds MakeSounds(Log log)
+    {
+        var sounds = new Audio.GameSounds(log);
+        _ = sounds.music;
+        _ = sounds.soldier_voices;
+        return sounds;
+    }
+
     /// <summary>The player at the spawn point, with the touch controls when the phone routes are on.</summary>
     static void AddPlayer(Scene scene, Transform spawn, Audio.GameSounds sounds)
     {
         var rt = scene.runtime;
-        scene.Add(Player.PlayerTemplate.Build(spawn.position + new Vector3(0f, 0.05f, 0f), spawn.eulerAngles.Y, sounds));
+        var p = Player.PlayerTemplate.Build(spawn.position + new Vector3(0f, 0.05f, 0f), spawn.eulerAngles.Y, sounds);
+        p.AddComponent(new map_object { type = MapObjectType.player });
+        scene.Add(p);
         if (!rt.platform.touchControls) return;
         var touch = Player.TouchControls.Build(true);
         // the interface already has the aiming cross and the fire button
@@ -74,18 +96,22 @@ public static class GameScene
     {
         var tracks = sounds.music;
         var go = new GameObject("music");
-        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
+        go.AddComponent(Audio.MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }
 
-    /// <summary>The player's spawn point: a flat spot on the lagoon's eastern shore. The player character is placed here.</summary>
+    /// <summary>
+    /// The player's spawn point: a flat spot on the lagoon's eastern shore, facing the first camp (the lagoon lies on
+    /// the left). The player character is placed here.
+    /// </summary>
     static Transform AddSpawn(Scene scene, TerrainData data)
     {
         var at = DemoIsland.FindFlatSpot(data, new RandomSource(Seed + 7), DemoIsland.LagoonCentre + new Vector2(DemoIsland.LagoonRadius + 30f, 40f), 30f, 8f, 2f);
         var go = new GameObject("player_spawn") { tag = "Respawn" };
         go.transform.position = at;
-        go.transform.rotation = Quat.Euler(0f, -100f, 0f);
+        var toCamp = GameLayout.FirstCamp - new Vector2(at.X, at.Z);
+        go.transform.rotation = Quat.Euler(0f, MathF.Atan2(toCamp.X, toCamp.Y) * Mathf.Rad2Deg, 0f);
         scene.Add(go);
         return go.transform;
     }

@@ -14,26 +14,34 @@ public static class GameUI
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
-        root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
+        root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
+        var menu = new Services.MenuIcons();
         if (sounds is not null) SetSounds(gui, sounds);
 
         var game = GameUIKit.Layer(root, "game").transform;
         GameHud.BuildPlayerControl(game, gui, icons);
         GameHud.BuildInterface(game, gui, icons);
+        GameOffers.Build(game.Find("interface")!, icons, menu);
         GameWindows.BuildVehiclePanels(game, gui, icons);
-        GameWindows.BuildWeaponRoom(game, gui, icons);
-        GameWindows.BuildMap(game, gui, icons, islandPicture);
+        ArmoryRoomUI.Build(game, gui, icons, menu);
+        GameMap.BuildUI(game, gui, icons, menu, islandPicture);
         GameWindows.BuildShop(game, gui, icons);
         GameWindows.BuildDead(game, gui, icons);
 
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
+        root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
+        var review = root.gameObject.AddComponent<rewiev_manager>();
+        root.Find("settings/window/rate")?.GetComponent<Button>()?.onClick.AddListener(review.GoRwiew);
         gui.weapon_additions = Weapons.Additions.BuildAll();
         return gui;
     }
@@ -55,5 +63,8 @@ public static class GameUI
         gui.add_flag_sound = s.add_flag_sound;
         gui.go_to_armory_sound = s.go_to_armory_sound;
         gui.head_shoot_sound = s.head_shoot_sound;
+        gui.hit_sound = s.hit_sound;
+        gui.head_hit_sound = s.head_hit_sound;
+        gui.kill_sound = s.kill_sound;
     }
 }

@@ -50,6 +50,7 @@ public sealed class GameHost
     public bool done =>
         _stopRequested
         || _window.shouldClose
+        || _rt.quitRequested
         || (_options.frames is int n && stats.frames >= n)
         || (_options.seconds is float s && _rt.time.unscaledTime >= s - 1e-4f);
 
@@ -74,9 +75,24 @@ public sealed class GameHost
         _watch.Stop();
         // the frames that build a scene, and the one after it comes alive, are loading, not play
         if (loading || _afterLoad) stats.AddLoading(_watch.Elapsed.TotalMilliseconds);
-        else stats.Add(_watch.Elapsed.TotalMilliseconds);
+        else
+        {
+            stats.Add(_watch.Elapsed.TotalMilliseconds);
+            NoteFirstPlayFrame();
+        }
         _afterLoad = loading;
         ApplyWindowRequests();
+    }
+
+    static readonly DateTime LaunchTime = Process.GetCurrentProcess().StartTime;
+
+    void NoteFirstPlayFrame()
+    {
+        string scene = _rt.activeScene.name;
+        if (stats.launchToPlayMs.ContainsKey(scene)) return;
+        double ms = (DateTime.Now - LaunchTime).TotalMilliseconds;
+        stats.launchToPlayMs[scene] = ms;
+        _rt.log.Info($"first frame of play in '{scene}' {ms:0} ms after launch");
     }
 
     void ApplyWindowRequests()
@@ -93,6 +109,7 @@ public sealed class GameHost
     /// <summary>Writes what the run was asked to leave: the screenshot and the state dump.</summary>
     public void Finish()
     {
+        if (_stopRequested || _window.shouldClose || _rt.quitRequested) _rt.NotifyQuitting();
         if (_options.screenshotPath is { } shot) SaveScreenshot(shot);
         if (_options.dumpStatePath is { } dump) dumpWritten = StateDump.Write(dump, _rt, stats);
         _rt.log.Info($"ran {stats.frames} frames ({stats.loadingFrames} loading, {stats.loadingMs:0} ms), {_rt.time.unscaledTime:0.###} s of game time; frame work while playing mean {stats.meanMs:0.###} ms, p99 {stats.p99Ms:0.###} ms");

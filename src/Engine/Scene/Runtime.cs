@@ -15,6 +15,12 @@ public sealed class RuntimeOptions
     public Log? log;
     /// <summary>Rethrow exceptions from component hooks instead of logging them (tests).</summary>
     public bool rethrowExceptions;
+    /// <summary>
+    /// After a scene is built, collect everything its building left behind and give the memory back to the
+    /// system (a blocking collection of some tens of milliseconds, paid in the last loading frame). The game does;
+    /// tests, which build many scenes side by side, do not.
+    /// </summary>
+    public bool releaseMemoryAfterLoading;
 }
 
 /// <summary>
@@ -45,6 +51,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Named sections the game adds to the state dump (player, weapons, enemies, ...).</summary>
     public readonly StateProviders stateProviders = new();
     public bool rethrowExceptions;
+    /// <summary>See <see cref="RuntimeOptions.releaseMemoryAfterLoading"/>.</summary>
+    public readonly bool releaseMemoryAfterLoading;
     /// <summary>Time spent in each pass of the frame, for the state dump and profiling.</summary>
     public readonly FramePhases phases = new();
 
@@ -63,6 +71,26 @@ public sealed class Runtime : IDisposable
     /// <summary>Extra work the host or a test wants at the end of each frame (after rendering).</summary>
     public event Action? frameEnded;
 
+    /// <summary>True once the game asked to end the run (its "Quit to desktop"); the host stops after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, as the window's close button does.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Raised once when the player ends the run (quit, the window's close button, Ctrl+C), before the world goes: last writes go here.</summary>
+    public event Action? quitting;
+
+    bool _quitNotified;
+
+    /// <summary>Tells the game the player is leaving (the host calls it once, as the run ends on the player's wish).</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        try { quitting?.Invoke(); }
+        catch (Exception e) { log.Error($"while quitting: {e.Message}"); }
+    }
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -75,6 +103,7 @@ public sealed class Runtime : IDisposable
         inputSource = options.input ?? new ScriptedInput();
         window = options.window;
         rethrowExceptions = options.rethrowExceptions;
+        releaseMemoryAfterLoading = options.releaseMemoryAfterLoading;
         lifecycle = new Lifecycle(this);
         coroutines = new CoroutineScheduler(this);
         scenes = new SceneManager(this);
