@@ -41,7 +41,7 @@ for ((i = 1; i <= n; i++)); do
     reseeds=$((reseeds + 1))
   fi
   before=$(stat -c %Y.%N "$slot" 2>/dev/null || echo none)
-  dotnet "$game" --headless --data-dir "$data" --input-script "$work/fire.txt" --seconds 100000 >/dev/null 2>&1 &
+  dotnet "$game" --headless --scene game --data-dir "$data" --input-script "$work/fire.txt" --seconds 100000 >/dev/null 2>&1 &
   pid=$!
   # wait for this run's first save, then let it save for a random while
   for ((w = 0; w < 300; w++)); do

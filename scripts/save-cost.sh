@@ -15,7 +15,7 @@ printf '{"int": {"Tip_first": 0, "RateGo": 1}}\n' >"$work/settings.json"
 } >"$work/fire.txt"
 dotnet tools/SlotTools/bin/Release/net10.0/SlotTools.dll seed "$work" 5000 >/dev/null || exit 1
 for ((r = 1; r <= runs; r++)); do
-  dotnet src/App/bin/Release/net10.0/outpost-island.dll --headless --data-dir "$work" --input-script "$work/fire.txt" \
+  dotnet src/App/bin/Release/net10.0/outpost-island.dll --headless --scene game --data-dir "$work" --input-script "$work/fire.txt" \
     --seconds "$secs" --dump-state "$work/dump.json" >/dev/null 2>&1 || { echo "run $r failed"; exit 1; }
   echo "save-cost run $r: $(tr -d ' \n' <"$work/dump.json" | grep -o '"saves":{"auto_saves":[^}]*}}*[^}]*}')"
 done
