@@ -240,12 +240,14 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- interaction ----
 
-    /// <summary>A short ray from the eye: offers the button, boat, car or armory in front; nothing offers none of them.</summary>
+    /// <summary>A short ray from the eye (through trigger volumes): offers the button, boat, car or armory in front; nothing offers none of them.</summary>
     public void InterractCheck()
     {
         if (main_cam is null || main_gui is null) return;
         var t = main_cam.transform;
-        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist) && OfferInteraction(hit.collider)) return;
+        // trigger volumes (the water's surface, tip zones, soldiers' car sensors) are not things to use, nor in the way
+        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && OfferInteraction(hit.collider)) return;
         main_gui.FindButton(null);
         main_gui.FindBoat(null);
         main_gui.FindCar(null);
