@@ -24,7 +24,7 @@ public static class GameUI
         GameHud.BuildPlayerControl(game, gui, icons);
         GameHud.BuildInterface(game, gui, icons);
         GameOffers.Build(game.Find("interface")!, icons, menu);
-        GameWindows.BuildVehiclePanels(game, gui, icons);
+        GameVehiclePanels.Build(game, gui, icons);
         ArmoryRoomUI.Build(game, gui, icons, menu);
         GameMap.BuildUI(game, gui, icons, menu, islandPicture);
         GameWindows.BuildShop(game, gui, icons);
@@ -33,11 +33,13 @@ public static class GameUI
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
         root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
-        KeyHints.Add(root);
         var review = root.gameObject.AddComponent<rewiev_manager>();
         root.Find("settings/window/rate")?.GetComponent<Button>()?.onClick.AddListener(review.GoRwiew);
         gui.weapon_additions = Weapons.Additions.BuildAll();

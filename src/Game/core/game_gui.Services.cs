@@ -61,16 +61,16 @@ public partial class game_gui
         }
     }
 
-    /// <summary>The desktop's keys of the service screens: L the achievements, B the shop, V the video offer on screen (F10 its next slot in a development run).</summary>
+    /// <summary>The desktop's keys of the service screens: the leaderboard (L) and shop (B) actions as bound, V the video offer on screen (F10 its next slot in a development run).</summary>
     void MenuDesktopKeys()
     {
         if (runtime.platform.touchControls || state != "game" || HelpShown() || MapShown()) return;
-        if (Input.GetKeyDown(MenuKeys.leaderboard)) OpenLeaderBoard();
-        if (Input.GetKeyDown(MenuKeys.shop))
+        if (Input.GetActionDown(GameActions.leaderboard)) OpenLeaderBoard();
+        if (Input.GetActionDown(GameActions.shop))
         {
             if (ShopShown()) CloseShop(); else OpenShop();
         }
-        if (Input.GetKeyDown(MenuKeys.offer_video) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
-        if (runtime.platform.isDevelopment && Input.GetKeyDown(MenuKeys.dev_next_offer)) FindObjectOfType<offer_manager>()?.ShowOffer();
+        if (Input.GetActionDown(GameActions.take_offer) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
+        if (runtime.platform.isDevelopment && Input.GetKeyDown(GameActions.dev_next_offer)) FindObjectOfType<offer_manager>()?.ShowOffer();
     }
 }

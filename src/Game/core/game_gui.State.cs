@@ -30,6 +30,7 @@ public partial class game_gui
         if (Shown(no_loads_window)) return "no_saves";
         if (Shown(save_window)) return "save_dialog";
         if (Shown(load_window)) return "load_dialog";
+        if (Shown(options_root)) return "settings";
         if (state == "pause") return "pause";
         if (HelpShown()) return "tip";
         if (Shown(rate_wondow)) return "rate";
@@ -48,7 +49,7 @@ public partial class game_gui
     {
         if (OpenScreen() != "game") return false;
         if (player_scr?.cur_weapon is { shoting: true }) return false;
-        return runtime.platform.touchControls || !Input.GetMouseButton(0);
+        return runtime.platform.touchControls || !Input.GetAction(GameActions.fire);
     }
 
     static bool Shown(GameObject? element) => EngineObject.IsAlive(element) && element!.activeInHierarchy;

@@ -74,10 +74,12 @@ public partial class game_gui
     partial void OnStartUp()
     {
         FindInterface();
+        FindVehicleInterface();
         FindWeaponRoom();
         RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
+        LoadDesktopSettings();
         CaptureCursorAtStart();
     }
 
@@ -150,7 +152,7 @@ public partial class game_gui
 
     // ---- per frame ----
 
-    /// <summary>Frame: the desktop keys, then (only in "game") the floating timer and the development keys.</summary>
+    /// <summary>Frame: the desktop keys, then (only in "game") the floating timer, the vehicle controls and the development keys.</summary>
     protected override void Update()
     {
         HoldWorldForOverlays();
@@ -160,9 +162,11 @@ public partial class game_gui
             MenuDesktopKeys();
         }
         RoomFrame();
+        FocusStep();
         ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
+        VehicleRoutes();
         if (runtime.platform.isDevelopment) DevelopmentKeys();
     }
 
@@ -178,41 +182,9 @@ public partial class game_gui
         if (player is Component c && EngineObject.IsAlive(c)) c.SendMessage("AddDamage", new Damage(500));
     }
 
-    /// <summary>Esc opens and closes the settings window (and frees or captures the cursor); M the map; H a health kit.</summary>
-    void DesktopKeys()
-    {
-        if (runtime.platform.touchControls) return;
-        if (Input.GetKeyDown(MenuKeys.close))
-        {
-            if (MapShown()) CloseMap();
-            else if (state == "game" && ShopShown()) CloseShop();
-            else if (state == "game" && !HelpShown()) Pause();
-            else if (state == "pause") Resume();
-        }
-        if (state != "game" || HelpShown()) return;
-        if (Input.GetKeyDown(MenuKeys.map))
-        {
-            if (MapShown()) CloseMap(); else OpenMap();
-        }
-        if (MapShown()) return;
-        if (Input.GetKeyDown(KeyCode.H) && health_kits > 0) UseHealthKit();
-    }
-
-    bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
-
     bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
 
     bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
-
-    /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
-    void DevelopmentKeys()
-    {
-        if (Input.GetKeyDown(KeyCode.F5)) AddMoney(100, false);
-        if (Input.GetKeyDown(KeyCode.F6)) AddExperiense(50, false);
-        if (Input.GetKeyDown(KeyCode.F7)) AddHealthKit(1);
-        if (Input.GetKeyDown(KeyCode.F8)) GetKey(KeyType.car);
-        if (Input.GetKeyDown(KeyCode.F9)) AddFlag(false, "dev_flag_" + Num(taken_flags_count));
-    }
 
     // ---- pause and the settings window ----
 

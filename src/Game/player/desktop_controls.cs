@@ -3,8 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The desktop's keys around the player (not with the touch controls): R reloads, Q takes the next weapon and E
-/// takes what the interaction ray offers. Moving, looking, firing and scoping are read by the player; Esc (pause),
+/// The desktop's keys around the player (not with the touch controls), as the player bound them (GameActions):
+/// reload (R), the next weapon (Q) and use (E: what the interaction ray offers). Moving, looking, firing and scoping are read by the player; Esc (pause),
 /// M (map) and H (health kit), and the capture of the mouse (game_gui.Cursor), are the game manager's.
 /// </summary>
 public class desktop_controls : MonoBehaviour
@@ -24,18 +24,22 @@ public class desktop_controls : MonoBehaviour
     {
         if (runtime.platform.touchControls || player_scr is null) return;
         if (player_scr.pause || player_scr.is_dead) return;
-        if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
-        if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);
-        if (Input.GetKeyDown(KeyCode.E)) Interact();
+        if (runtime.ui.isTyping || runtime.ui.pointerWindowOpen) return; // keys and pad buttons then belong to the window
+        if (Input.GetActionDown(GameActions.reload)) player_scr.ReloadButton();
+        if (Input.GetActionDown(GameActions.next_weapon)) main_gui?.ChangeWeapon(false);
+        if (Input.GetActionDown(GameActions.use)) Interact();
     }
+
+    static bool Shown(GameObject? button) => button is { activeInHierarchy: true };
 
     /// <summary>E: the offered button is pressed, or the offered car, boat or armory entered (by the manager's operations).</summary>
     void Interact()
     {
         if (main_gui is null) return;
         if (EngineObject.IsAlive(main_gui.offered_button)) main_gui.SendMessage("PressButton");
-        else if (EngineObject.IsAlive(main_gui.offered_car)) main_gui.SendMessage("GoToCar");
-        else if (EngineObject.IsAlive(main_gui.offered_boat)) main_gui.SendMessage("GoToBoat");
+        // like the enter buttons: without the key only the need-key notice shows, and E does nothing
+        else if (EngineObject.IsAlive(main_gui.offered_car)) { if (Shown(main_gui.car_enter_button)) main_gui.SendMessage("GoToCar"); }
+        else if (EngineObject.IsAlive(main_gui.offered_boat)) { if (Shown(main_gui.boat_enter_button)) main_gui.SendMessage("GoToBoat"); }
         else if (main_gui.offered_armory) main_gui.SendMessage("GoToWeaponCustomization");
     }
 }

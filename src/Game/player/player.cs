@@ -129,14 +129,12 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
         {
             input_vector.X = Input.GetAxis("Horizontal");
             input_vector.Z = Input.GetAxis("Vertical");
-            float frames = Time.deltaTime > 1e-5f ? Time.fixedDeltaTime / Time.deltaTime : 1f;
-            float t = look_sensetivity * scoping_multipler * mouse_look_scale * frames;
             // a free cursor over a window or button is the interface's, not the player's
             bool aims = main_gui?.MouseAims() ?? true;
-            rotate_input = aims ? new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f) : Vector3.Zero;
+            rotate_input = DesktopLook(aims);
             MouseFireInput(aims);
-            // auto-shoot means the same with the mouse as on the phone; a held button fires whatever the aim rests on
-            if (aims && !Input.GetMouseButton(0)) AutoshootCheck();
+            // auto-shoot means the same with the mouse as on the phone; a held fire key or trigger fires whatever the aim rests on
+            if (aims && !Input.GetAction(GameActions.fire)) AutoshootCheck();
         }
         else
         {
@@ -240,28 +238,31 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- interaction ----
 
-    /// <summary>A short ray from the eye (through trigger volumes): offers the button, boat, car or armory in front; nothing offers none of them.</summary>
+    /// <summary>
+    /// A short ray from the eye (through trigger volumes): offers the button, boat, car or armory in front, tested in
+    /// that order; the other three (all four when nothing is in front) are offered none, so no prompt stays up for
+    /// what is out of sight.
+    /// </summary>
     public void InterractCheck()
     {
         if (main_cam is null || main_gui is null) return;
         var t = main_cam.transform;
+        Component? button = null, boat = null;
+        VehicleController? car = null;
+        bool armory = false;
         // trigger volumes (the water's surface, tip zones, soldiers' car sensors) are not things to use, nor in the way
-        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-            && OfferInteraction(hit.collider)) return;
-        main_gui.FindButton(null);
-        main_gui.FindBoat(null);
-        main_gui.FindCar(null);
-        main_gui.FindArmory(false);
-    }
-
-    bool OfferInteraction(Collider c)
-    {
-        var go = c.gameObject;
-        if (go.GetComponentInParent<ILockButton>() is Component button) { main_gui!.FindButton(button); return true; }
-        if (go.GetComponentInParent<IBoardableBoat>() is Component boat) { main_gui!.FindBoat(boat); return true; }
-        if (go.GetComponentInParent<VehicleController>() is { } car) { main_gui!.FindCar(car); return true; }
-        if (go.GetComponent<IArmoryMarker>() is not null) { main_gui!.FindArmory(true); return true; }
-        return false;
+        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        {
+            var go = hit.collider.gameObject;
+            if ((button = go.GetComponentInParent<ILockButton>() as Component) is null
+                && (boat = go.GetComponentInParent<IBoardableBoat>() as Component) is null
+                && (car = go.GetComponentInParent<VehicleController>()) is null)
+                armory = go.GetComponent<IArmoryMarker>() is not null;
+        }
+        main_gui.FindButton(button);
+        main_gui.FindBoat(boat);
+        main_gui.FindCar(car);
+        main_gui.FindArmory(armory);
     }
 
     // ---- health ----

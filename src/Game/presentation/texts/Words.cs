@@ -167,8 +167,77 @@ public static class Words
     public const int map_range = 149;
     public const int map_bottles = 150;
 
+    // desktop: actions, the settings window's pages, key names
+    public const int action_forward = 151;
+    public const int action_back = 152;
+    public const int action_left = 153;
+    public const int action_right = 154;
+    public const int action_fire = 155;
+    public const int action_scope = 156;
+    public const int action_reload = 157;
+    public const int action_next_weapon = 158;
+    public const int action_use = 159;
+    public const int action_heal = 160;
+    public const int action_map = 161;
+    public const int action_shop = 162;
+    public const int action_leaderboard = 163;
+    public const int action_pause = 164;
+    public const int action_quicksave = 165;
+    public const int action_quickload = 166;
+    public const int action_screenshot = 167;
+    public const int action_take_offer = 168;
+    public const int tab_controls = 169;
+    public const int tab_video = 170;
+    public const int tab_audio = 171;
+    public const int tab_game = 172;
+    public const int invert_y = 173;
+    public const int field_of_view = 174;
+    public const int pad_sensitivity = 175;
+    public const int pad_invert_y = 176;
+    public const int press_a_key = 177;
+    public const int reset_defaults = 178;
+    public const int window_mode = 179;
+    public const int windowed = 180;
+    public const int borderless = 181;
+    public const int fullscreen = 182;
+    public const int window_size = 183;
+    public const int vsync = 184;
+    public const int frame_cap = 185;
+    public const int unlimited = 186;
+    public const int ui_scale = 187;
+    public const int show_fps = 188;
+    public const int master_volume = 189;
+    public const int music_volume = 190;
+    public const int effects_volume = 191;
+    public const int voice_volume = 192;
+    public const int mute_unfocused = 193;
+    public const int language = 194;
+    public const int help_tips = 195;
+    public const int quit_to_desktop = 196;
+    public const int screenshot_saved = 197;
+    public const int key_column = 198;
+    public const int pad_column = 199;
+    public const int language_name = 200;
+    public const int space_key = 201;
+    public const int mouse_left = 202;
+    public const int mouse_right = 203;
+    public const int mouse_middle = 204;
+
+    // vehicles
+    public const int get_in = 205;
+    public const int get_out = 206;
+    public const int need_car_key = 207;
+    public const int need_boat_key = 208;
+    public const int speed_unit = 209;
+    public const int gas_brake = 210;
+    public const int steer = 211;
+    public const int handbrake = 212;
+    public const int thrust = 213;
+    public const int look_around = 214;
+    public const int action_handbrake = 215;
+
     /// <summary>Number of words every language has.</summary>
-    public const int count = 151;
+    public const int count = 216;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
