@@ -63,7 +63,9 @@ public static class GameEnemies
         // the doorway looks down the nearest track, so the house is seen from the road
         float yaw = FacingNearestTrack(at);
         at.Y = LowestCorner(data, at, yaw);
-        scene.Add(SafehouseBuilder.House($"safehouse_{i + 1}_house", at, yaw));
+        var building = SafehouseBuilder.House($"safehouse_{i + 1}_house", at, yaw);
+        building.AddComponent(new map_object { type = MapObjectType.post }); // on the map like the outposts
+        scene.Add(building);
         var house = SafehouseBuilder.Safehouse($"safehouse_{i + 1}", SafehouseIds[i], at, yaw, SafehouseSquid + i, GuardsPerHouse[i], ground, voices, shot);
         scene.Add(World.ProximityGroup.Around(house, HouseReach, soldiers: true));
         scene.Add(HelpZone($"safehouse_{i + 1}_tip", at, 28f, HelpType.safehouse));
