@@ -45,6 +45,16 @@ public sealed class Runtime : IDisposable
     /// <summary>Named sections the game adds to the state dump (player, weapons, enemies, ...).</summary>
     public readonly StateProviders stateProviders = new();
     public bool rethrowExceptions;
+    int _exceptions;
+
+    /// <summary>
+    /// Exceptions caught so far in component hooks, routines, drawing and scene building: each was logged and the
+    /// frame went on (a long run or a play bot reads this to tell a clean run from one that only kept going).
+    /// </summary>
+    public int exceptionCount => _exceptions;
+
+    internal void CountException() => _exceptions++;
+
     /// <summary>Time spent in each pass of the frame, for the state dump and profiling.</summary>
     public readonly FramePhases phases = new();
 

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+
+namespace Bot;
+
+/// <summary>
+/// The bot's hands on the keyboard, the mouse and the touch screen: everything it does becomes timed input events
+/// that the engine reads at the start of a frame, the same events a desktop or a phone sends. Keys and buttons are
+/// held for a human moment (a tap or a click lasts 0.1 s); the hands remember what they hold so that nothing stays
+/// pressed by mistake.
+/// </summary>
+public sealed class BotHands
+{
+    /// <summary>How long a tap or a click is held, in seconds.</summary>
+    public const float HumanPress = 0.1f;
+
+    readonly List<(float at, InputEvent e)> _queue = new();
+    readonly HashSet<KeyCode> _held = new();
+    readonly HashSet<int> _fingers = new();
+    float _now;
+    Vector2 _pointer = new(640, 360);
+
+    /// <summary>Where the pointer is now (window pixels, y down).</summary>
+    public Vector2 pointer => _pointer;
+
+    /// <summary>True while a tap, click or typed text is still being played out.</summary>
+    public bool busy => _queue.Count > 0;
+
+    /// <summary>Keys and mouse buttons held now, as the hands see them.</summary>
+    public IReadOnlyCollection<KeyCode> held => _held;
+
+    /// <summary>The game time the next frame starts from; events are timed from it.</summary>
+    public void SetTime(float now) => _now = now;
+
+    /// <summary>Moves every event that is due into <paramref name="into"/>, in the order they were asked for.</summary>
+    public void Drain(List<InputEvent> into)
+    {
+        int kept = 0;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var (at, e) = _queue[i];
+            if (at <= _now + 1e-4f) into.Add(e);
+            else _queue[kept++] = _queue[i];
+        }
+        _queue.RemoveRange(kept, _queue.Count - kept);
+    }
+
+    void At(float delay, InputEvent e) => _queue.Add((_now + delay, e));
+
+    // ---- keys ----
+
+    public bool IsHeld(KeyCode k) => _held.Contains(k);
+
+    /// <summary>Presses or lets go of a key (or mouse button) now; nothing is sent when it is already so.</summary>
+    public void Set(KeyCode k, bool down)
+    {
+        if (down == _held.Contains(k)) return;
+        if (down) _held.Add(k); else _held.Remove(k);
+        if (k >= KeyCode.Mouse0 && k <= KeyCode.Mouse0 + 2) At(0f, InputEvent.MouseButton(k - KeyCode.Mouse0, down, _pointer));
+        else At(0f, InputEvent.Key(k, down));
+    }
+
+    /// <summary>A key pressed now and let go after <paramref name="hold"/> seconds.</summary>
+    public void Tap(KeyCode k, float hold = HumanPress)
+    {
+        if (_held.Contains(k)) return;
+        At(0f, InputEvent.Key(k, true));
+        At(hold, InputEvent.Key(k, false));
+    }
+
+    /// <summary>Lets go of every key, button and finger held.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in _held.ToArray()) Set(k, false);
+        foreach (var f in _fingers.ToArray()) TouchEnd(f, _pointer);
+    }
+
+    // ---- the mouse ----
+
+    /// <summary>Relative motion of a captured mouse (mouse look): the pointer stays where it is.</summary>
+    public void Look(Vector2 pixels)
+    {
+        if (pixels == Vector2.Zero) return;
+        At(0f, InputEvent.MouseMove(_pointer, pixels));
+    }
+
+    /// <summary>The pointer moved to a window point.</summary>
+    public void PointTo(Vector2 at)
+    {
+        At(0f, InputEvent.MouseMove(at, at - _pointer));
+        _pointer = at;
+    }
+
+    /// <summary>The pointer to <paramref name="at"/>, then the button pressed a frame later and let go after <paramref name="hold"/> seconds.</summary>
+    public void Click(Vector2 at, float hold = HumanPress, int button = 0)
+    {
+        PointTo(at);
+        At(0.02f, InputEvent.MouseButton(button, true, at));
+        At(0.02f + hold, InputEvent.MouseButton(button, false, at));
+    }
+
+    /// <summary>Characters typed one a frame, as a hand types them quickly.</summary>
+    public void Type(string text)
+    {
+        for (int i = 0; i < text.Length; i++) At(0.05f * (i + 1), InputEvent.Char(text[i]));
+    }
+
+    // ---- touches ----
+
+    public bool IsTouching(int finger) => _fingers.Contains(finger);
+
+    public void TouchBegin(int finger, Vector2 at)
+    {
+        if (_fingers.Contains(finger)) TouchEnd(finger, at);
+        _fingers.Add(finger);
+        At(0f, InputEvent.TouchEvent(InputEventKind.TouchBegan, finger, at));
+    }
+
+    public void TouchMove(int finger, Vector2 at)
+    {
+        if (_fingers.Contains(finger)) At(0f, InputEvent.TouchEvent(InputEventKind.TouchMoved, finger, at));
+    }
+
+    public void TouchEnd(int finger, Vector2 at)
+    {
+        if (!_fingers.Remove(finger)) return;
+        At(0f, InputEvent.TouchEvent(InputEventKind.TouchEnded, finger, at));
+    }
+
+    /// <summary>A finger lands on <paramref name="at"/> and lifts after <paramref name="hold"/> seconds (a tap on a button).</summary>
+    public void TouchTap(int finger, Vector2 at, float hold = HumanPress)
+    {
+        if (_fingers.Contains(finger)) return;
+        At(0f, InputEvent.TouchEvent(InputEventKind.TouchBegan, finger, at));
+        At(hold, InputEvent.TouchEvent(InputEventKind.TouchEnded, finger, at));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+
+namespace Bot;
+
+/// <summary>The keyboard and the mouse: W A S D walk, the captured mouse looks, the left button fires, keys act.</summary>
+public sealed class DesktopRoute(BotHands hands, BotView view) : ControlRoute(hands, view)
+{
+    /// <summary>A direction component past this presses its key (eight ways to walk).</summary>
+    const float KeyThreshold = 0.38f;
+
+    public override void Walk(Vector2 d)
+    {
+        hands.Set(BotKeys.Forward, d.Y > KeyThreshold);
+        hands.Set(BotKeys.Back, d.Y < -KeyThreshold);
+        hands.Set(BotKeys.Right, d.X > KeyThreshold);
+        hands.Set(BotKeys.Left, d.X < -KeyThreshold);
+    }
+
+    public override void Look(Vector2 pixels) => hands.Look(pixels);
+
+    public override void Fire(bool on) => hands.Set(BotKeys.Fire, on);
+
+    public override void Scope(bool on) => hands.Set(BotKeys.Scope, on);
+
+    public override bool Press(GameAction action)
+    {
+        hands.Tap(action switch
+        {
+            GameAction.Reload => BotKeys.Reload,
+            GameAction.NextWeapon => BotKeys.NextWeapon,
+            GameAction.Use => BotKeys.Use,
+            GameAction.HealthKit => BotKeys.HealthKit,
+            GameAction.Map => BotKeys.Map,
+            _ => BotKeys.Pause,
+        });
+        return true;
+    }
+
+    public override void Tap(Vector2 at) => hands.Click(at);
+}
