@@ -50,6 +50,15 @@ public sealed class BotStats
     /// <summary>Steps of the bot's errands that the game did not answer (a click that did nothing, a window that never came), by what was waited for.</summary>
     public readonly Dictionary<string, int> stuck = new();
 
+    readonly Queue<string> _notes = new();
+
+    /// <summary>Notes what the bot just did, with the time; the last few go into the dump.</summary>
+    public void Note(float seconds, string what)
+    {
+        _notes.Enqueue($"{seconds:0.0} {what}");
+        while (_notes.Count > 30) _notes.Dequeue();
+    }
+
     public string activity = "starting";
     public string destination = "";
 
@@ -107,6 +116,7 @@ public sealed class BotStats
             ["frames"] = frames,
             ["stuck_steps"] = stuckCount,
             ["stuck"] = stuckNode,
+            ["recent"] = new JsonArray(_notes.Select(n => (JsonNode?)JsonValue.Create(n)).ToArray()),
         };
     }
 

@@ -134,6 +134,21 @@ public sealed partial class BotBrain
         foreach (var w in Resume()) yield return w;
     }
 
+    /// <summary>Turns the wheel over a scrolling list until <paramref name="element"/> shows inside it (at most a dozen notches).</summary>
+    IEnumerable<Wait> ScrollTo(GameObject element, string listPath)
+    {
+        var view = _view.Element(listPath);
+        if (view is null) yield break;
+        var rect = view.GetComponent<RectTransform>()!.GetScreenRect();
+        for (int notch = 0; notch < 12 && !_view.Reaches(BotView.Centre(element), element); notch++)
+        {
+            _hands.PointTo(BotView.Centre(view));
+            // the wheel away from the user shows what is above
+            _hands.Wheel(BotView.Centre(element).Y > rect.y + rect.height / 2f ? -1f : 1f);
+            yield return Wait.For(0.12f);
+        }
+    }
+
     /// <summary>The pause, the load window, the slot's entry, load, and play goes on where the slot was saved.</summary>
     IEnumerable<Wait> LoadSlot(string slot)
     {
@@ -158,6 +173,7 @@ public sealed partial class BotBrain
             foreach (var w in Resume()) yield return w;
             yield break;
         }
+        foreach (var w in ScrollTo(load, "load_save_gui/load/window/scroll")) yield return w;
         foreach (var w in PressElement("load entry", load)) yield return w;
         yield return Wait.Until(() => _view.screen == "game", 3f, "the load entry did not bring the game back");
         _stats.loads++;

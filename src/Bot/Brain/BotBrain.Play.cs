@@ -11,7 +11,7 @@ public sealed partial class BotBrain
     /// <summary>How the bot weighs the kinds of places when it picks where to go next.</summary>
     static readonly Dictionary<string, float> PlaceWeights = new()
     {
-        ["money"] = 3f, ["flag"] = 3f, ["key"] = 4f, ["weapon_part"] = 4f, ["addition"] = 4f, ["outpost"] = 2.5f, ["landmark"] = 1f,
+        ["money"] = 3f, ["flag"] = 3f, ["key"] = 4f, ["weapon_part"] = 4f, ["addition"] = 4f, ["outpost"] = 6f, ["landmark"] = 1f,
     };
 
     List<Place> _places = new();
@@ -189,6 +189,7 @@ public sealed partial class BotBrain
             if (goal is not null && _walker.arrived)
             {
                 _stats.destinations_reached++;
+                Note($"arrived at {goal.name}");
                 _dwellUntil = now + Range(0.8f, 2.5f);
                 _lookYaw = _view.yaw + Range(-120f, 120f);
                 _walker.Stop();
@@ -198,6 +199,7 @@ public sealed partial class BotBrain
             {
                 _stats.destinations_given_up++;
                 _unreachable[goal.name] = now + 600f;
+                Note($"gave up {goal.name}");
             }
             if (!PickPlace()) { _route.Walk(Vector2.Zero); return; }
             goal = _walker.goal!;
@@ -244,7 +246,9 @@ public sealed partial class BotBrain
                 if (_unreachable.TryGetValue(place.name, out float until) && now < until) continue;
                 float d = Vector2.Distance(new Vector2(here.X, here.Z), new Vector2(place.position.X, place.position.Z));
                 if (d < 3f) continue;
-                float weight = PlaceWeights.GetValueOrDefault(place.kind, 1f) / (1f + d / 120f);
+                // near places first: a walk across the whole island now and then, not every time
+                float far = d / 150f;
+                float weight = PlaceWeights.GetValueOrDefault(place.kind, 1f) / (1f + far * far);
                 choices.Add((place, weight));
                 total += weight;
             }
@@ -261,7 +265,11 @@ public sealed partial class BotBrain
                 if (pick <= 0f) { chosen = place; break; }
             }
             Remember(chosen.name);
-            if (_walker.Go(chosen)) return true;
+            if (_walker.Go(chosen))
+            {
+                Note($"going to {chosen.kind} {chosen.name}, {_walker.pathLength:0} m by the path");
+                return true;
+            }
             _stats.destinations_given_up++;
             _unreachable[chosen.name] = now + 600f;
         }

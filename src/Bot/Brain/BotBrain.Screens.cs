@@ -56,7 +56,7 @@ public sealed partial class BotBrain
             yield break;
         }
         var at = BotView.Centre(element);
-        if (!_view.Reaches(at, element)) Stuck($"{what}: something lies over it");
+        if (!_view.Reaches(at, element)) Stuck($"{what}: a press at ({at.X:0}, {at.Y:0}) reaches {_view.WhatIsAt(at)}");
         _route.Tap(at);
         _stats.clicks++;
         yield return Wait.Until(() => !_hands.busy, 1f, $"{what}: the press did not end");

@@ -93,6 +93,7 @@ public sealed partial class BotBrain
     {
         _route.LetGo();
         _stats.activity = name;
+        Note(name);
         _routine = new Routine(name, steps.GetEnumerator());
         _routine.Step(now);
         if (_routine.done)
@@ -102,8 +103,11 @@ public sealed partial class BotBrain
         }
     }
 
+    void Note(string what) => _stats.Note(seconds, what);
+
     void Stuck(string what)
     {
+        Note("stuck: " + what);
         _stats.Stuck(what);
         _rt.log.Warn($"bot: stuck: {what}");
     }
@@ -113,6 +117,7 @@ public sealed partial class BotBrain
         _screen = to;
         _screenSince = now;
         if (to == "dead") _stats.deaths++;
+        Note($"screen {to}");
         if (from == "loading" || to == "loading")
         {
             _view.Forget();

@@ -29,6 +29,9 @@ public sealed class Walker(BotView view, RandomSource random)
     public bool gaveUp { get; private set; }
     public int unstuckMoves { get; private set; }
 
+    /// <summary>The length of the path planned last.</summary>
+    public float pathLength { get; private set; }
+
     /// <summary>The path's corners still ahead.</summary>
     public IEnumerable<Vector3> ahead => _corners.Skip(_next);
 
@@ -66,6 +69,7 @@ public sealed class Walker(BotView view, RandomSource random)
             return false;
         }
         _corners = _path.GetCorners();
+        pathLength = _path.length;
         _next = _corners.Length > 1 ? 1 : 0;
         _best = float.MaxValue;
         _progressAt = view.now;

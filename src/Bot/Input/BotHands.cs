@@ -99,6 +99,9 @@ public sealed class BotHands
         At(0.02f + hold, InputEvent.MouseButton(button, false, at));
     }
 
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive away from the user) with the pointer where it is.</summary>
+    public void Wheel(float notches) => At(0f, InputEvent.Wheel(notches));
+
     /// <summary>Characters typed one a frame, as a hand types them quickly.</summary>
     public void Type(string text)
     {

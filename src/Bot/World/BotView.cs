@@ -194,6 +194,17 @@ public sealed class BotView(Runtime rt)
         return false;
     }
 
+    /// <summary>The path of the element a press at <paramref name="point"/> would reach, or "nothing".</summary>
+    public string WhatIsAt(Vector2 point)
+    {
+        var hit = rt.ui.Raycast(point);
+        if (hit is null) return "nothing";
+        var names = new List<string>();
+        for (var t = hit.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
     /// <summary>Every shown, pressable button on the screen, top-most canvas last.</summary>
     public List<Button> ShownButtons()
     {
