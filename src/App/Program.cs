@@ -97,6 +97,7 @@ public static class Program
             seed = seed,
             platform = platform,
             log = log,
+            releaseMemoryAfterLoading = true,
         });
         try
         {

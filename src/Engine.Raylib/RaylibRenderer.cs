@@ -79,7 +79,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return id;
     }
 
-    static RC.Mesh Upload(MeshBuffers d, bool dynamic)
+    /// <summary>
+    /// Sends a mesh to the device. The vertex data raylib keeps beside the device copy is freed right after (the
+    /// engine has its own copy, and drawing needs only the buffers): on a software device the device copy is in
+    /// main memory too, so a third copy would cost a great deal. The index list stays, as raylib looks at it to
+    /// choose indexed drawing.
+    /// </summary>
+    RC.Mesh Upload(MeshBuffers d, bool dynamic)
     {
         int vc = d.vertices.Length;
         int ic = d.indices?.Length ?? vc;
@@ -95,8 +101,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var idx = m.IndicesAs<ushort>();
         if (d.indices is not null) d.indices.AsSpan().CopyTo(idx); else for (int i = 0; i < ic; i++) idx[i] = (ushort)i;
         RL.UploadMesh(ref m, dynamic);
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
         return m;
     }
+
+    RC.Color[] _colorScratch = [];
 
     public void UpdateMesh(int mesh, MeshBuffers data)
     {
@@ -108,24 +120,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _meshes[mesh] = Upload(data, true);
             return;
         }
-        data.vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
         RL.UpdateMeshBuffer(m, 0, new ReadOnlySpan<Vector3>(data.vertices), 0);
-        if (data.normals is not null)
-        {
-            data.normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-            RL.UpdateMeshBuffer(m, 2, new ReadOnlySpan<Vector3>(data.normals), 0);
-        }
+        if (data.normals is not null) RL.UpdateMeshBuffer(m, 2, new ReadOnlySpan<Vector3>(data.normals), 0);
         if (data.colors is not null)
         {
-            var c = m.ColorsAs<RC.Color>();
-            for (int i = 0; i < c.Length; i++) c[i] = ToRl(data.colors[i]);
-            RL.UpdateMeshBuffer(m, 3, (ReadOnlySpan<RC.Color>)c, 0);
+            if (_colorScratch.Length < data.colors.Length) _colorScratch = new RC.Color[data.colors.Length];
+            for (int i = 0; i < data.colors.Length; i++) _colorScratch[i] = ToRl(data.colors[i]);
+            RL.UpdateMeshBuffer(m, 3, new ReadOnlySpan<RC.Color>(_colorScratch, 0, data.colors.Length), 0);
         }
-        if (data.uv is not null)
-        {
-            data.uv.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-            RL.UpdateMeshBuffer(m, 1, new ReadOnlySpan<Vector2>(data.uv), 0);
-        }
+        if (data.uv is not null) RL.UpdateMeshBuffer(m, 1, new ReadOnlySpan<Vector2>(data.uv), 0);
         if (data.indices is not null)
         {
             var idx = m.IndicesAs<ushort>();

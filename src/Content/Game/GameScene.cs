@@ -26,7 +26,7 @@ public static class GameScene
         var data = GameIsland.Build(Seed);
         var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
-        terrain.AddComponent(TerrainCollider.For(data));
+        terrain.AddComponent(TerrainCollider.For(data, solidAbove: -9f));
         scene.Add(terrain);
         yield return 0.45f;
 

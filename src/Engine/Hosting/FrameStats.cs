@@ -19,6 +19,12 @@ public sealed class FrameStats
     public double p99Ms => Percentile(0.99);
     public double maxMs => _ms.Count == 0 ? 0 : _ms.Max();
 
+    /// <summary>
+    /// Milliseconds from the launch of the process to the end of the first frame of play of each scene (a scene
+    /// started again keeps its first figure): how long a player waits for the game.
+    /// </summary>
+    public readonly Dictionary<string, double> launchToPlayMs = new();
+
     /// <summary>Adds one frame of scene building.</summary>
     public void AddLoading(double milliseconds)
     {

@@ -74,9 +74,24 @@ public sealed class GameHost
         _watch.Stop();
         // the frames that build a scene, and the one after it comes alive, are loading, not play
         if (loading || _afterLoad) stats.AddLoading(_watch.Elapsed.TotalMilliseconds);
-        else stats.Add(_watch.Elapsed.TotalMilliseconds);
+        else
+        {
+            stats.Add(_watch.Elapsed.TotalMilliseconds);
+            NoteFirstPlayFrame();
+        }
         _afterLoad = loading;
         ApplyWindowRequests();
+    }
+
+    static readonly DateTime LaunchTime = Process.GetCurrentProcess().StartTime;
+
+    void NoteFirstPlayFrame()
+    {
+        string scene = _rt.activeScene.name;
+        if (stats.launchToPlayMs.ContainsKey(scene)) return;
+        double ms = (DateTime.Now - LaunchTime).TotalMilliseconds;
+        stats.launchToPlayMs[scene] = ms;
+        _rt.log.Info($"first frame of play in '{scene}' {ms:0} ms after launch");
     }
 
     void ApplyWindowRequests()

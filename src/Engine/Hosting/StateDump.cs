@@ -26,6 +26,7 @@ public static class StateDump
             ["max_ms"] = Round(stats?.maxMs ?? 0),
             ["loading_frames"] = stats?.loadingFrames ?? 0,
             ["loading_ms"] = Round(stats?.loadingMs ?? 0),
+            ["launch_to_play_ms"] = LaunchToPlay(stats),
             ["frame_count"] = rt.time.frameCount,
             ["time"] = Round(rt.time.time),
             ["unscaled_time"] = Round(rt.time.unscaledTime),
@@ -35,6 +36,7 @@ public static class StateDump
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
             ["rendering"] = Rendering(rt.rendering),
+            ["memory"] = Memory(),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
             {
@@ -164,6 +166,30 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    static JsonObject LaunchToPlay(FrameStats? stats)
+    {
+        var o = new JsonObject();
+        if (stats is not null) foreach (var (scene, ms) in stats.launchToPlayMs) o[scene] = Round(ms);
+        return o;
+    }
+
+    /// <summary>The process's memory: resident set, the managed heap and its collections.</summary>
+    static JsonObject Memory()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        const double mb = 1024.0 * 1024.0;
+        return new JsonObject
+        {
+            ["resident_mb"] = Math.Round(Environment.WorkingSet / mb, 1),
+            ["managed_heap_mb"] = Math.Round(gc.HeapSizeBytes / mb, 1),
+            ["managed_committed_mb"] = Math.Round(gc.TotalCommittedBytes / mb, 1),
+            ["allocated_mb"] = Math.Round(GC.GetTotalAllocatedBytes() / mb, 1),
+            ["gc_gen0"] = GC.CollectionCount(0),
+            ["gc_gen1"] = GC.CollectionCount(1),
+            ["gc_gen2"] = GC.CollectionCount(2),
+        };
+    }
 
     /// <summary>Per rendered frame: draw calls, triangles, and the render pass split into the world, the interface and the present.</summary>
     static JsonObject Rendering(RenderSystem r)

@@ -43,7 +43,8 @@ internal static class NavGridBaker
         float c = s.cellSize, half = c * 0.5f;
         float maxRise = MathF.Tan(Math.Clamp(s.maxSlope, 0f, 89.9f) * Mathf.Deg2Rad); // rise per unit of run
         bool flat = s.heights is null;
-        for (int cz = 0; cz < g.depth; cz++)
+        // every cell on its own: the rows are done side by side
+        Parallel.For(0, g.depth, cz =>
         {
             float z = g.CenterZ(cz);
             int row = cz * g.width;
@@ -61,7 +62,7 @@ internal static class NavGridBaker
                 }
                 distance[row + cx] = blocked ? 0f : float.PositiveInfinity;
             }
-        }
+        });
     }
 
     /// <summary>Two sweeps of an eight-neighbour distance transform from the blocked cells (centre to centre).</summary>

@@ -88,6 +88,36 @@ public sealed class NavGridSource
         cellSize = cellSize,
     };
 
+    /// <summary>
+    /// Narrows the area to the heightmap's samples at or above <see cref="seaLevel"/> and a few cells round them
+    /// (an island in a wide sea): the water outside could never be walked, and every cell of the grid costs
+    /// memory. Nothing changes without heights, with no sea level or with an area already set.
+    /// </summary>
+    public void FitToDryLand(int marginCells = 4)
+    {
+        if (heights is null || float.IsNegativeInfinity(seaLevel) || areaSize.X > 0f) return;
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = -1, maxZ = -1;
+        for (int z = 0; z < heightsResolutionZ; z++)
+            for (int x = 0; x < heightsResolutionX; x++)
+            {
+                if (!(heightsOrigin.Y + heights[z * heightsResolutionX + x] >= seaLevel)) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minZ = Math.Min(minZ, z); maxZ = Math.Max(maxZ, z);
+            }
+        if (maxX < 0) return;
+        var (fullMin, fullSize) = Area();
+        float margin = marginCells * cellSize + heightsCellSize;
+        float x0 = MathF.Max(fullMin.X, heightsOrigin.X + minX * heightsCellSize - margin);
+        float z0 = MathF.Max(fullMin.Y, heightsOrigin.Z + minZ * heightsCellSize - margin);
+        float x1 = MathF.Min(fullMin.X + fullSize.X, heightsOrigin.X + maxX * heightsCellSize + margin);
+        float z1 = MathF.Min(fullMin.Y + fullSize.Y, heightsOrigin.Z + maxZ * heightsCellSize + margin);
+        // whole cells from the heightmap's corner, so the cells fall where they did on the full area
+        x0 = fullMin.X + MathF.Floor((x0 - fullMin.X) / cellSize) * cellSize;
+        z0 = fullMin.Y + MathF.Floor((z0 - fullMin.Y) / cellSize) * cellSize;
+        areaMin = new Vector2(x0, z0);
+        areaSize = new Vector2(x1 - x0, z1 - z0);
+    }
+
     /// <summary>Checks the values; returns null when they can be baked, else what is wrong.</summary>
     public string? Validate()
     {

@@ -64,49 +64,55 @@ internal sealed class NavPathfinder
 
     static short Next(int after) => (short)Math.Clamp(after > 0 ? after + 1 : after - 1, -short.MaxValue, short.MaxValue);
 
+    /// <summary>The runs of every cell: the four straight directions side by side, then the four diagonal ones (which read the straight ones).</summary>
     void MeasureRuns()
     {
+        Parallel.For(0, 4, MeasureStraightRuns);
+        Parallel.For(4, 8, MeasureDiagonalRuns);
+    }
+
+    /// <summary>Each cell from its neighbour in the run's direction, sweeping against it.</summary>
+    void MeasureStraightRuns(int k)
+    {
         int w = _w, d = _d;
-        // straight runs: each cell from its neighbour in the run's direction, sweeping against it
-        for (int k = 0; k < 4; k++)
+        int dx = DirX[k], dz = DirZ[k];
+        for (int zi = 0; zi < d; zi++)
         {
-            int dx = DirX[k], dz = DirZ[k];
-            for (int zi = 0; zi < d; zi++)
+            int z = dz > 0 ? d - 1 - zi : zi;
+            for (int xi = 0; xi < w; xi++)
             {
-                int z = dz > 0 ? d - 1 - zi : zi;
-                for (int xi = 0; xi < w; xi++)
-                {
-                    int x = dx > 0 ? w - 1 - xi : xi;
-                    int nx = x + dx, nz = z + dz;
-                    short r;
-                    if (!Open(nx, nz)) r = 0;
-                    else if (StopsStraight(nx, nz, dx, dz)) r = 1;
-                    else r = Next(_runs[(nz * w + nx) * 8 + k]);
-                    _runs[(z * w + x) * 8 + k] = r;
-                }
+                int x = dx > 0 ? w - 1 - xi : xi;
+                int nx = x + dx, nz = z + dz;
+                short r;
+                if (!Open(nx, nz)) r = 0;
+                else if (StopsStraight(nx, nz, dx, dz)) r = 1;
+                else r = Next(_runs[(nz * w + nx) * 8 + k]);
+                _runs[(z * w + x) * 8 + k] = r;
             }
         }
-        // diagonal runs stop where either of their straight parts would stop
-        for (int k = 4; k < 8; k++)
+    }
+
+    /// <summary>A diagonal run stops where either of its straight parts would stop.</summary>
+    void MeasureDiagonalRuns(int k)
+    {
+        int w = _w, d = _d;
+        int dx = DirX[k], dz = DirZ[k];
+        int kx = dx > 0 ? 0 : 1, kz = dz > 0 ? 2 : 3;
+        for (int zi = 0; zi < d; zi++)
         {
-            int dx = DirX[k], dz = DirZ[k];
-            int kx = dx > 0 ? 0 : 1, kz = dz > 0 ? 2 : 3;
-            for (int zi = 0; zi < d; zi++)
+            int z = dz > 0 ? d - 1 - zi : zi;
+            for (int xi = 0; xi < w; xi++)
             {
-                int z = dz > 0 ? d - 1 - zi : zi;
-                for (int xi = 0; xi < w; xi++)
+                int x = dx > 0 ? w - 1 - xi : xi;
+                int nx = x + dx, nz = z + dz;
+                short r;
+                if (!Open(nx, nz) || !Open(nx, z) || !Open(x, nz)) r = 0;
+                else
                 {
-                    int x = dx > 0 ? w - 1 - xi : xi;
-                    int nx = x + dx, nz = z + dz;
-                    short r;
-                    if (!Open(nx, nz) || !Open(nx, z) || !Open(x, nz)) r = 0;
-                    else
-                    {
-                        int next = (nz * w + nx) * 8;
-                        r = _runs[next + kx] > 0 || _runs[next + kz] > 0 ? (short)1 : Next(_runs[next + k]);
-                    }
-                    _runs[(z * w + x) * 8 + k] = r;
+                    int next = (nz * w + nx) * 8;
+                    r = _runs[next + kx] > 0 || _runs[next + kz] > 0 ? (short)1 : Next(_runs[next + k]);
                 }
+                _runs[(z * w + x) * 8 + k] = r;
             }
         }
     }

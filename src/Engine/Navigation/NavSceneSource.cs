@@ -45,6 +45,7 @@ public static class NavSceneSource
             if (c.GetComponentInParent<Rigidbody>(includeInactive: true) is not null) continue;
             AddObstacle(source, c);
         }
+        if (haveGround) source.FitToDryLand();
         return source;
     }
 

@@ -17,15 +17,29 @@ public sealed class TerrainCollider : Collider
     public int resolution;
     public float cellSize = 1f;
     public Vector3 origin;
+    /// <summary>
+    /// Cells whose four corners all lie below this world height are not built (the floor of the deep sea, where
+    /// nothing walks: each triangle costs the physics world some hundreds of bytes). A flat floor at this height
+    /// stands in for them, so nothing that sinks falls for ever.
+    /// </summary>
+    public float solidAbove = float.NegativeInfinity;
 
     [NonSerialized] Bounds _bounds;
 
     /// <summary>A collider over a terrain's heights (world heights, same grid and triangle split as drawn).</summary>
-    public static TerrainCollider For(TerrainData data)
+    public static TerrainCollider For(TerrainData data, float solidAbove = float.NegativeInfinity)
     {
         var flat = new float[data.heights.Length];
         for (int i = 0; i < flat.Length; i++) flat[i] = data.heights[i] * data.heightScale;
-        return new TerrainCollider { heightsFlat = flat, resolution = data.heightmapResolution, cellSize = data.cellSize, origin = data.origin };
+        return new TerrainCollider { heightsFlat = flat, resolution = data.heightmapResolution, cellSize = data.cellSize, origin = data.origin, solidAbove = solidAbove };
+    }
+
+    /// <summary>True when the cell at (x, z) is built: some corner at or above <see cref="solidAbove"/>.</summary>
+    bool Solid(int x, int z)
+    {
+        if (float.IsNegativeInfinity(solidAbove)) return true;
+        float localFloor = solidAbove - origin.Y;
+        return Sample(x, z) >= localFloor || Sample(x + 1, z) >= localFloor || Sample(x, z + 1) >= localFloor || Sample(x + 1, z + 1) >= localFloor;
     }
 
     internal override bool BuildsWorldTriangles(bool onRigidbody) => true;
@@ -53,17 +67,18 @@ public sealed class TerrainCollider : Collider
                 if (!float.IsFinite(h)) h = 0f;
                 verts[z * nx + x] = new JVector(origin.X + x * cellSize, origin.Y + h, origin.Z + z * cellSize);
             }
-        var idx = new int[(nx - 1) * (nz - 1) * 6];
-        int k = 0;
+        var idx = new List<int>((nx - 1) * (nz - 1) * 6);
         for (int z = 0; z < nz - 1; z++)
             for (int x = 0; x < nx - 1; x++)
             {
+                if (!Solid(x, z)) continue;
                 int a = z * nx + x;
                 // split along (x, z)–(x+1, z+1), the same diagonal the terrain is drawn with
-                idx[k++] = a; idx[k++] = a + nx; idx[k++] = a + nx + 1;
-                idx[k++] = a; idx[k++] = a + nx + 1; idx[k++] = a + 1;
+                idx.Add(a); idx.Add(a + nx); idx.Add(a + nx + 1);
+                idx.Add(a); idx.Add(a + nx + 1); idx.Add(a + 1);
             }
-        return new TriangleMesh(verts, idx, true);
+        if (idx.Count == 0) return null;
+        return new TriangleMesh(verts, idx.ToArray(), true);
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion frameRotation, Vector3 framePosition)
@@ -76,6 +91,16 @@ public sealed class TerrainCollider : Collider
         }
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangle(this, mesh, i));
         _bounds = ComputeBounds();
+        if (!float.IsNegativeInfinity(solidAbove)) into.Add(DeepFloor());
+    }
+
+    /// <summary>One flat box under the cells left out, its top at <see cref="solidAbove"/>.</summary>
+    RigidBodyShape DeepFloor()
+    {
+        var b = ComputeBounds();
+        const float thickness = 2f;
+        var box = new BoxShape(b.size.X, thickness, b.size.Z);
+        return new ColliderShape(this, box, new JVector(b.center.X, solidAbove - thickness / 2f, b.center.Z), JMatrix.Identity);
     }
 
     /// <summary>Ground height at a world (x, z), interpolated over the triangle under it; NaN outside the grid.</summary>

@@ -15,6 +15,12 @@ public sealed class RuntimeOptions
     public Log? log;
     /// <summary>Rethrow exceptions from component hooks instead of logging them (tests).</summary>
     public bool rethrowExceptions;
+    /// <summary>
+    /// After a scene is built, collect everything its building left behind and give the memory back to the
+    /// system (a blocking collection of some tens of milliseconds, paid in the last loading frame). The game does;
+    /// tests, which build many scenes side by side, do not.
+    /// </summary>
+    public bool releaseMemoryAfterLoading;
 }
 
 /// <summary>
@@ -55,6 +61,8 @@ public sealed class Runtime : IDisposable
 
     internal void CountException() => _exceptions++;
 
+    /// <summary>See <see cref="RuntimeOptions.releaseMemoryAfterLoading"/>.</summary>
+    public readonly bool releaseMemoryAfterLoading;
     /// <summary>Time spent in each pass of the frame, for the state dump and profiling.</summary>
     public readonly FramePhases phases = new();
 
@@ -85,6 +93,7 @@ public sealed class Runtime : IDisposable
         inputSource = options.input ?? new ScriptedInput();
         window = options.window;
         rethrowExceptions = options.rethrowExceptions;
+        releaseMemoryAfterLoading = options.releaseMemoryAfterLoading;
         lifecycle = new Lifecycle(this);
         coroutines = new CoroutineScheduler(this);
         scenes = new SceneManager(this);

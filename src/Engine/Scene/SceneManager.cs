@@ -9,6 +9,8 @@ public sealed class SceneLoadOperation
     public string sceneName { get; }
     internal readonly Scene scene;
     internal IEnumerator<float>? steps;
+    /// <summary>Milliseconds each building step took, in order (for the log and start-up measurements).</summary>
+    public readonly List<double> stepMs = new();
     internal SceneLoadOperation(string name, Scene scene) { sceneName = name; this.scene = scene; }
 }
 
@@ -58,6 +60,7 @@ public sealed class SceneManager
         var op = _loading;
         if (op is null) return;
         bool more;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { more = op.steps!.MoveNext(); }
         catch (Exception e)
         {
@@ -68,6 +71,7 @@ public sealed class SceneManager
             if (_rt.rethrowExceptions) throw;
             return;
         }
+        op.stepMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         if (more)
         {
             op.progress = Math.Clamp(op.steps!.Current, op.progress, 0.99f);
@@ -75,8 +79,24 @@ public sealed class SceneManager
         }
         op.progress = 1f;
         _loading = null;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _rt.SwitchTo(op.scene);
+        _rt.physics.Flush(); // the new scene's colliders go into the physics world now, not in its first frame of play
+        if (_rt.releaseMemoryAfterLoading) ReleaseLoadingMemory();
+        op.stepMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+        _rt.log.Info($"scene '{op.sceneName}' built in {op.stepMs.Sum():0} ms (steps: {string.Join(", ", op.stepMs.Select(m => m.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms, the last one switching to it)");
         op.isDone = true;
         sceneLoaded?.Invoke(op.scene);
+    }
+
+    /// <summary>
+    /// Building a scene leaves hundreds of megabytes of passing arrays behind (heightmaps, sound synthesis, mesh
+    /// building): one compacting collection now, with the freed memory handed back to the system, instead of a
+    /// heap that stays that large for the whole game.
+    /// </summary>
+    static void ReleaseLoadingMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -38,7 +38,7 @@ public sealed class Terrain : Renderer
         public Bounds bounds;
         public readonly Mesh?[] lods = new Mesh?[MaxLods];
         public float distance, maxHeight;
-        public Vector4[][] grass = [];     // per detail prototype: x, y, z, packed scale+turn
+        public Vector4[][]? grass;         // per detail prototype: x, y, z, packed scale+turn; scattered while near
         public Matrix4x4[][] trees = [];   // per tree prototype
     }
 
@@ -74,15 +74,19 @@ public sealed class Terrain : Renderer
         PrepareBuffers(data);
         var cam = pass.cameraPosition;
         float grassSq = detailObjectDistance * detailObjectDistance;
+        float keepGrassSq = grassSq * GrassKeepFactor * GrassKeepFactor;
+        int scatterBudget = GrassChunksPerFrame;
         // nearest first, so the depth test spares the shading of what lies behind
         _visible.Clear();
         foreach (var c in _chunks)
         {
+            if (c.grass is not null && c.bounds.SqrDistance(cam) > keepGrassSq) c.grass = null; // far again: let it go
             if (c.maxHeight < hideBelowHeight || !pass.IsVisible(c.bounds)) continue;
             c.distance = MathF.Sqrt(c.bounds.SqrDistance(cam));
             _visible.Add(c);
         }
         _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        BuildMissingMeshes(data);
         var frustum = pass.frustum;
         foreach (var c in _visible)
         {
@@ -92,7 +96,11 @@ public sealed class Terrain : Renderer
             pass.DrawMesh(mesh, material, Matrix4x4.Identity);
             chunksDrawn[lod]++;
             if (!drawTreesAndFoliage) continue;
-            if (d < detailObjectDistance) GatherGrass(c, cam, grassSq, frustum);
+            if (d < detailObjectDistance)
+            {
+                if (c.grass is null && scatterBudget-- > 0) c.grass = ScatterGrass(data, c);
+                if (c.grass is not null) GatherGrass(c, cam, grassSq, frustum);
+            }
             if (d < treeDistance) GatherTrees(c, cam, frustum);
         }
         grassDrawn = _grassCount.Sum();
@@ -109,6 +117,28 @@ public sealed class Terrain : Renderer
             pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
             pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
         }
+    }
+
+    readonly List<(Chunk chunk, int lod)> _missing = new();
+
+    /// <summary>
+    /// The chunk meshes this pass needs and does not have yet (the first frame needs hundreds) are built side by
+    /// side; each chunk builds only from the terrain data, so nothing is shared but the list they go into.
+    /// </summary>
+    void BuildMissingMeshes(TerrainData data)
+    {
+        _missing.Clear();
+        foreach (var c in _visible)
+        {
+            int lod = LodFor(c.distance);
+            if (c.lods[lod] is null) _missing.Add((c, lod));
+        }
+        if (_missing.Count < 8) return; // a few as the camera moves: built in the drawing loop
+        Parallel.For(0, _missing.Count, i =>
+        {
+            var (c, lod) = _missing[i];
+            c.lods[lod] = BuildChunkMesh(data, c, 1 << lod);
+        });
     }
 
     int LodFor(float distance)
@@ -136,7 +166,7 @@ public sealed class Terrain : Renderer
     void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
     {
         float fadeStartSq = maxSq * 0.5625f; // last quarter of the distance
-        for (int p = 0; p < c.grass.Length && p < _grassBuf.Length; p++)
+        for (int p = 0; p < c.grass!.Length && p < _grassBuf.Length; p++)
         {
             var list = c.grass[p];
             ref var buf = ref _grassBuf[p];
@@ -211,7 +241,6 @@ public sealed class Terrain : Renderer
                 list.Add(c);
             }
         _chunks = list.ToArray();
-        ScatterGrass(data);
         PlaceTrees(data);
     }
 
@@ -323,19 +352,37 @@ public sealed class Terrain : Renderer
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
-    void ScatterGrass(TerrainData d)
+    /// <summary>Grass is kept for chunks within this many times the grass distance, and scattered again when they come near.</summary>
+    const float GrassKeepFactor = 1.5f;
+    /// <summary>Chunks that get their grass in one frame at most (the rest follow in the next frames).</summary>
+    const int GrassChunksPerFrame = 4;
+
+    /// <summary>Number of chunks holding their grass now (for statistics and tests).</summary>
+    public int chunksWithGrass { get { int n = 0; foreach (var c in _chunks) if (c.grass is not null) n++; return n; } }
+
+    /// <summary>
+    /// The tufts of one chunk: every detail cell that reaches into the chunk places its tufts from a hash of its
+    /// own position, so a chunk scattered again gets the very same grass, and each tuft belongs to the one chunk
+    /// it stands in.
+    /// </summary>
+    Vector4[][] ScatterGrass(TerrainData d, Chunk chunk)
     {
         int np = d.detailPrototypes.Length;
-        var perChunk = new List<Vector4>[_chunks.Length, np];
-        for (int i = 0; i < _chunks.Length; i++) for (int p = 0; p < np; p++) perChunk[i, p] = new List<Vector4>();
+        var result = new Vector4[np][];
         int res = d.detailResolution;
         var size = d.size;
         float cw = size.X / res, cl = size.Z / res;
+        float minX = d.origin.X + chunk.x0 * d.cellSize, maxX = d.origin.X + chunk.x1 * d.cellSize;
+        float minZ = d.origin.Z + chunk.z0 * d.cellSize, maxZ = d.origin.Z + chunk.z1 * d.cellSize;
+        int dx0 = Math.Max(0, (int)MathF.Floor((minX - d.origin.X) / cw)), dx1 = Math.Min(res - 1, (int)MathF.Floor((maxX - d.origin.X) / cw));
+        int dz0 = Math.Max(0, (int)MathF.Floor((minZ - d.origin.Z) / cl)), dz1 = Math.Min(res - 1, (int)MathF.Floor((maxZ - d.origin.Z) / cl));
+        var list = new List<Vector4>();
         for (int p = 0; p < np; p++)
         {
+            list.Clear();
             var proto = d.detailPrototypes[p];
-            for (int z = 0; z < res; z++)
-                for (int x = 0; x < res; x++)
+            for (int z = dz0; z <= dz1; z++)
+                for (int x = dx0; x <= dx1; x++)
                 {
                     float want = d.GetDetailDensity(p, x, z) * detailObjectDensity;
                     int count = (int)want + (Hash01(x, z, 900 + p) < want - (int)want ? 1 : 0);
@@ -343,20 +390,15 @@ public sealed class Terrain : Renderer
                     {
                         float wx = d.origin.X + (x + Hash01(x, z, k * 2 + 1 + p * 97)) * cw;
                         float wz = d.origin.Z + (z + Hash01(x, z, k * 2 + 2 + p * 97)) * cl;
-                        var chunk = ChunkAt(d, wx, wz);
-                        if (chunk is null) continue;
+                        if (!ReferenceEquals(ChunkAt(d, wx, wz), chunk)) continue;
                         float scale = proto.minScale + (proto.maxScale - proto.minScale) * Hash01(x, z, k + 500);
                         float turn = Hash01(x, z, k + 700) * 0.999f;
-                        int ci = chunk.index;
-                        perChunk[ci, p].Add(new Vector4(wx, d.SampleHeight(wx, wz) - 0.05f, wz, MathF.Floor(scale * 1000f) + turn));
+                        list.Add(new Vector4(wx, d.SampleHeight(wx, wz) - 0.05f, wz, MathF.Floor(scale * 1000f) + turn));
                     }
                 }
+            result[p] = list.ToArray();
         }
-        for (int i = 0; i < _chunks.Length; i++)
-        {
-            _chunks[i].grass = new Vector4[np][];
-            for (int p = 0; p < np; p++) _chunks[i].grass[p] = perChunk[i, p].ToArray();
-        }
+        return result;
     }
 
     void PlaceTrees(TerrainData d)

@@ -226,4 +226,33 @@ public class RenderSystemTests
         Assert.Equal(3, r.instancedDraws);
         Assert.Equal(10, r.instances);
     }
+
+    [Fact]
+    public void Grass_is_scattered_only_near_the_camera_and_comes_back_the_same()
+    {
+        var (rt, r) = Create();
+        using var _ = rt;
+        var d = new TerrainData(129, 4f, 10f, new Vector3(-256, 0, -256));
+        d.SetDetailResolution(128);
+        d.detailPrototypes = [new DetailPrototype { mesh = MeshBuilder.Box(new Vector3(0.2f), Color.green), material = new Material(Color.green) }];
+        var dense = new int[128, 128];
+        for (int z = 0; z < 128; z++) for (int x = 0; x < 128; x++) dense[z, x] = 2;
+        d.SetDetailLayer(0, 0, 0, dense);
+        var go = new GameObject("terrain");
+        var terrain = go.AddComponent(new Terrain { terrainData = d, detailObjectDistance = 40f });
+        rt.activeScene.Add(go);
+        var cam = AddCamera(rt, new Vector3(-200, 3, -200), yaw: 45f);
+
+        rt.Step(10);
+        int near = terrain.grassDrawn, holding = terrain.chunksWithGrass;
+        Assert.True(near > 0);
+        Assert.InRange(holding, 1, terrain.chunkCount / 8);     // a handful of the chunks, not the whole terrain
+
+        cam.transform.position = new Vector3(200, 3, 200);       // far away: the first chunks let their grass go
+        rt.Step(10);
+        cam.transform.position = new Vector3(-200, 3, -200);
+        rt.Step(10);
+        Assert.Equal(near, terrain.grassDrawn);                    // scattered again, the very same tufts
+        Assert.Equal(holding, terrain.chunksWithGrass);
+    }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using static Engine.Tests.PhysicsTests.PhysicsScene;
+
+namespace Engine.Tests.PhysicsTests;
+
+/// <summary>A terrain built only above its deep floor: shore cells are solid, the deep sea bed is one flat floor.</summary>
+public class TerrainFloorTests
+{
+    /// <summary>A 20 × 20 cell terrain: land at +2 on the west half, a sea bed at -30 on the east half.</summary>
+    static GameObject Terrain(Runtime rt, float solidAbove)
+    {
+        var h = new float[21, 21];
+        for (int z = 0; z <= 20; z++) for (int x = 0; x <= 20; x++) h[z, x] = x <= 10 ? 2f : -30f;
+        var go = new GameObject("terrain");
+        go.AddComponent(new TerrainCollider { heights = h, cellSize = 2f, origin = new Vector3(-20, 0, -20), solidAbove = solidAbove });
+        return rt.Add(go);
+    }
+
+    [Theory]
+    [InlineData(-5f, 2f, -5f)]                    // land is solid; in the deep part rays stop at the floor
+    [InlineData(float.NegativeInfinity, 2f, -30f)] // everything built: the real sea bed
+    public void Rays_meet_the_land_and_the_floor_that_stands_for_the_deep_cells(float solidAbove, float landY, float deepY)
+    {
+        using var rt = Create();
+        Terrain(rt, solidAbove);
+        Assert.True(rt.physics.Raycast(new Vector3(-10.3f, 50, 3.1f), -Vector3.UnitY, out var land, 200f));
+        Assert.Equal(landY, land.point.Y, 2);
+        Assert.True(rt.physics.Raycast(new Vector3(10.3f, 50, 3.1f), -Vector3.UnitY, out var deep, 200f));
+        Assert.Equal(deepY, deep.point.Y, 2);
+        Assert.IsType<TerrainCollider>(deep.collider);
+    }
+
+    [Fact]
+    public void Something_sinking_in_deep_water_comes_to_rest_on_the_floor()
+    {
+        using var rt = Create();
+        Terrain(rt, -5f);
+        var crate = Box(rt, new Vector3(10.3f, 0, 3.1f));
+        rt.RunFor(4f);
+        Assert.InRange(crate.transform.position.Y, -5.2f, -4.3f);
+    }
+}
