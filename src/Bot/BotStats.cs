@@ -14,6 +14,8 @@ public sealed class BotStats
     public int deaths;
     public int respawns;
     public int shots;
+    /// <summary>Shots the game confirmed with its hit marker.</summary>
+    public int hits;
     public int trigger_pulls;
     public int reloads;
     public int weapon_switches;
@@ -84,6 +86,7 @@ public sealed class BotStats
             ["deaths"] = deaths,
             ["respawns"] = respawns,
             ["shots"] = shots,
+            ["hits"] = hits,
             ["trigger_pulls"] = trigger_pulls,
             ["targets_engaged"] = targets_engaged,
             ["reloads"] = reloads,

@@ -25,11 +25,12 @@ public sealed class Aim
 
     /// <summary>
     /// Looks at how the view moved since the last motion and refines the degrees per pixel; call once a frame,
-    /// before <see cref="Toward"/>, while the player can look.
+    /// before <see cref="Toward"/>, while the player can look. While the gun fires its kick moves the view too: then
+    /// nothing is learnt (<paramref name="learn"/> false).
     /// </summary>
-    public void Observe(float yaw, float pitch)
+    public void Observe(float yaw, float pitch, bool learn = true)
     {
-        if (_have)
+        if (_have && learn)
         {
             float dYaw = Mathf.DeltaAngle(_yaw, yaw);
             float dPitch = pitch - _pitch;

@@ -43,7 +43,7 @@ public sealed partial class BotBrain
             Start("take the mouse", CaptureMouse());
             return;
         }
-        _aim.Observe(_view.yaw, _view.pitch);
+        _aim.Observe(_view.yaw, _view.pitch, learn: !_hands.IsHeld(BotKeys.Fire) && p.cur_weapon is not { shoting: true });
         NoticeHits(p);
         _fighter.Update();
         if (KeepSupplied(p)) return;
@@ -80,6 +80,11 @@ public sealed partial class BotBrain
 
     void Fight(player p)
     {
+        if (_fighter.newTargets > 0)
+        {
+            _fighter.newTargets = 0;
+            Note($"target {_fighter.target?.gameObject.name} at {Vector3.Distance(_fighter.aimPoint, _view.eye):0} m");
+        }
         _stats.activity = "fighting " + (_fighter.target?.gameObject.name ?? "");
         var eye = _view.eye;
         var to = _fighter.aimPoint - eye;

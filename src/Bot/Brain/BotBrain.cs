@@ -136,6 +136,7 @@ public sealed partial class BotBrain
     Vector3 _lastPosition;
     bool _havePosition;
     int _gameKills0 = -1;
+    int _hitMarks0 = -1;
 
     /// <summary>The figures the bot keeps from what it sees: shots, distance, kills.</summary>
     void Track(string screen)
@@ -148,6 +149,11 @@ public sealed partial class BotBrain
         }
         if (_gameKills0 < 0) _gameKills0 = _rt.settings.GetInt("enemys", 0);
         _stats.game_kills = _rt.settings.GetInt("enemys", 0) - _gameKills0;
+        if (_view.gui is { } g)
+        {
+            if (_hitMarks0 < 0) _hitMarks0 = g.hit_trigger_count;
+            _stats.hits = g.hit_trigger_count - _hitMarks0;
+        }
         _stats.kills = _fighter.kills;
         _stats.targets_engaged = _fighter.engaged;
         _stats.unstuck_moves = _walker.unstuckMoves;

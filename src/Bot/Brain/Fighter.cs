@@ -27,6 +27,8 @@ public sealed class Fighter(BotView view)
     public bool visible { get; private set; }
     public int engaged { get; private set; }
     public int kills { get; private set; }
+    /// <summary>Targets taken since the brain last asked (for its notes).</summary>
+    public int newTargets;
 
     /// <summary>The reach the bot fights at: the weapon's own (a little short of it), 40 without one.</summary>
     public float range => Math.Min(60f, (view.player?.cur_weapon?.distanse ?? 45f) * 0.92f);
@@ -92,6 +94,7 @@ public sealed class Fighter(BotView view)
         {
             target = best;
             engaged++;
+            newTargets++;
             firstSeenAt = view.now;
         }
         aimPoint = bestPoint;

@@ -75,11 +75,14 @@ public sealed class BotView(Runtime rt)
     /// <summary>Where the player looks from: the main camera, else a head's height over the feet.</summary>
     public Vector3 eye => player?.GetPlayerCamera()?.transform.position ?? position + new Vector3(0f, 1.6f, 0f);
 
-    /// <summary>The player's heading in degrees about the vertical (0 looks along +z, 90 along +x).</summary>
-    public float yaw => player?.player_rotation.Y ?? 0f;
+    /// <summary>Where the view looks: the main camera's forward (what the player sees and what a shot follows).</summary>
+    public Vector3 viewDirection => player?.GetPlayerCamera()?.transform.forward ?? Vector3.UnitZ;
+
+    /// <summary>The view's heading in degrees about the vertical (0 looks along +z, 90 along +x).</summary>
+    public float yaw => Aim.Angles(viewDirection).yaw;
 
     /// <summary>The view's tilt in degrees, positive up.</summary>
-    public float pitch => -(player?.camera_rotation.X ?? 0f);
+    public float pitch => Aim.Angles(viewDirection).pitch;
 
     /// <summary>The player drives a car or a boat (on foot otherwise).</summary>
     public bool inVehicle => player is { in_car: true };

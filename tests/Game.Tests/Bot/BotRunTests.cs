@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Bot;
+
+/// <summary>
+/// The play bot on the real game scene: a bounded run that fails on any exception, error line, number that is not
+/// finite, or the player under the terrain or off the island; and the bot's own paths through the game (the
+/// first tip, dying and the respawn button, a fight, the bullets reward, the touch controls), read back from the
+/// state dump.
+/// </summary>
+public class BotRunTests(ITestOutputHelper output)
+{
+    static readonly string[] Clean = ["exceptions_seen", "errors_logged", "non_finite_numbers", "frames_under_terrain", "frames_off_island", "stuck_steps"];
+
+    void Show(JsonNode section) => output.WriteLine(section.ToJsonString());
+
+    static void AssertClean(JsonNode bot)
+    {
+        foreach (var name in Clean) Assert.True((int)bot[name]! == 0, $"{name} is {bot[name]}: {bot.ToJsonString()}");
+    }
+
+    [Fact]
+    public void A_minute_of_the_bot_playing_a_new_game_is_clean_and_takes_every_common_path()
+    {
+        using var g = new BotGame(seed: 11);
+        g.Play(60f);
+        var bot = g.Section();
+        Show(bot);
+        AssertClean(bot);
+        Assert.True((int)bot["state_checks"]! >= 1, "the whole state dump was checked for numbers that are not finite");
+        // the first tip came up and went; the bot walked, looked at the map, paused, saved to a named slot and loaded it
+        Assert.True((int)bot["tips_dismissed"]! >= 1);
+        Assert.True((double)bot["distance_walked"]! > 100f, $"walked {bot["distance_walked"]} m");
+        foreach (var name in new[] { "maps_opened", "pauses", "saves", "loads" }) Assert.True((int)bot[name]! >= 1, $"{name} is {bot[name]}");
+        Assert.Contains(g.gui.ListSaves(), e => e.save_name == "bot-1");
+        Assert.Equal("game", (string)g.Dump()["screen"]!);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game_and_another_seed_another()
+    {
+        (Vector3 at, string notes) Run(int seed)
+        {
+            using var g = new BotGame(seed: seed, firstTip: false);
+            g.Play(25f);
+            return (g.player.transform.position, string.Join("|", g.Section()["recent"]!.AsArray().Select(n => (string)n!)));
+        }
+        var first = Run(5);
+        var again = Run(5);
+        var other = Run(6);
+        Assert.Equal(first.notes, again.notes);
+        Assert.Equal(first.at, again.at);
+        Assert.NotEqual(first.notes, other.notes);
+    }
+
+    [Fact]
+    public void A_dead_player_is_brought_back_by_a_click_on_the_respawn_button()
+    {
+        using var g = new BotGame(seed: 3, firstTip: false);
+        g.Play(5f);
+        g.player.SendMessage("AddDamage", new Damage(500));
+        Assert.True(g.PlayUntil(() => (string)g.Dump()["screen"]! == "dead", 1f));
+        Assert.True(g.PlayUntil(() => !g.player.is_dead, 8f), "the bot never brought the player back");
+        g.Play(2f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.Equal(1, (int)bot["deaths"]!);
+        Assert.Equal(1, (int)bot["respawns"]!);
+        Assert.True((int)bot["clicks"]! >= 1);
+        Assert.Equal(100, (int)g.Dump()["player"]!["health"]!);
+        AssertClean(bot);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.8f)]
+    public void Set_down_by_an_outpost_facing_away_the_bot_turns_aims_and_kills_a_soldier(float sensitivity)
+    {
+        using var g = new BotGame(seed: 7, firstTip: false, beforeLoad: rt => rt.settings.SetFloat("Sens", sensitivity));
+        g.Play(3f);
+        var camp = g.rt.FindObjectsOfType<outpost>(includeInactive: true)[1];
+        var soldiers = camp.GetComponentsInChildren<ai>(includeInactive: true);
+        var centre = soldiers.Aggregate(Vector3.Zero, (a, s) => a + s.transform.position) / soldiers.Length;
+        var at = centre + new Vector3(14f, 0f, 0f);
+        at.Y = g.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.1f;
+        // the soldiers' shots do not end the test before the bot has fought
+        g.player.unkilled = true;
+        var away = at - centre;
+        g.player.MoveToPosition(at, Quat.LookRotation(new Vector3(away.X, 0f, away.Z)));
+        Assert.True(g.PlayUntil(() => (int)g.Section()["game_kills"]! >= 1, 60f), $"no kill: {g.Section().ToJsonString()}");
+        g.Play(0.5f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.True((int)bot["shots"]! >= 1);
+        Assert.True((int)bot["targets_engaged"]! >= 1);
+        Assert.True((int)bot["kills"]! >= 1, "the bot saw its own target fall");
+        AssertClean(bot);
+    }
+
+    [Fact]
+    public void Out_of_bullets_with_the_reward_offered_the_bot_frees_the_mouse_with_alt_and_takes_the_reward()
+    {
+        using var g = new BotGame(seed: 9, firstTip: false);
+        g.Play(4f);
+        var w = g.player.cur_weapon!;
+        w.bullets_in_cage = 0;
+        w.all_bullets = 0;
+        w.UpdateBullets();
+        g.gui.RewardedADSReady();
+        Assert.True(g.PlayUntil(() => w.all_bullets > 0, 10f), $"no bullets came: {g.Section().ToJsonString()}");
+        g.Play(1f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.Equal(1, (int)bot["ammo_rewards"]!);
+        Assert.True(g.rt.input.cursorLocked, "letting go of Alt takes the mouse again");
+        AssertClean(bot);
+    }
+
+    [Fact]
+    public void On_the_touch_controls_the_bot_taps_the_tip_away_and_walks_with_the_stick_and_the_look_area()
+    {
+        using var g = new BotGame(seed: 4, touch: true);
+        g.Play(30f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.Equal("touch", (string)bot["route"]!);
+        Assert.True((int)bot["tips_dismissed"]! >= 1);
+        Assert.True((double)bot["distance_walked"]! > 40f, $"walked {bot["distance_walked"]} m");
+        Assert.True((int)bot["maps_opened"]! >= 1);
+        AssertClean(bot);
+    }
+}
