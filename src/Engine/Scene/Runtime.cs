@@ -117,7 +117,7 @@ public sealed class Runtime : IDisposable
         deltaSeconds = Math.Clamp(deltaSeconds, 0f, 1f / 3f);
         time.frameCount++;
         time.unscaledDeltaTime = deltaSeconds;
-        time.unscaledTime += deltaSeconds;
+        time.AdvanceUnscaled(deltaSeconds);
         float dt = deltaSeconds * time.timeScale;
 
         // input
@@ -139,7 +139,7 @@ public sealed class Runtime : IDisposable
             steps++;
             time.inFixedTimeStep = true;
             time.deltaTime = fdt;
-            time.fixedTime += fdt;
+            time.AdvanceFixed(fdt);
             phases.Begin();
             lifecycle.RunFixedUpdates();
             phases.End(0);
@@ -152,7 +152,7 @@ public sealed class Runtime : IDisposable
         if (steps == time.maxFixedStepsPerFrame && _fixedAccumulator > fdt) _fixedAccumulator = 0f; // drop what we cannot catch up
 
         time.deltaTime = dt;
-        time.time += dt;
+        time.Advance(dt);
 
         phases.Begin();
         ui.ProcessInput();
