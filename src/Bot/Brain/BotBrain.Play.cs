@@ -47,6 +47,8 @@ public sealed partial class BotBrain
         NoticeHits(p);
         _fighter.Update();
         if (KeepSupplied(p)) return;
+        // without a bullet left there is no fight to take: the bot walks on (and keeps away from the outposts)
+        if (!HasBullets(p)) _fighter.Forget();
         if (_fighter.hasTarget)
         {
             Fight(p);
@@ -223,6 +225,9 @@ public sealed partial class BotBrain
         _route.Walk(Local(way, wantYaw));
     }
 
+    /// <summary>Some weapon in the cells has a bullet left.</summary>
+    bool HasBullets(player p) => p.cur_weapon is { } w && (w.bullets_in_cage > 0 || w.all_bullets > 0) || OtherArmedCell() >= 0;
+
     /// <summary>A world direction on the ground in the player's own frame (x right, y forward).</summary>
     Vector2 Local(Vector3 way, float wayYaw)
     {
@@ -241,6 +246,7 @@ public sealed partial class BotBrain
             _placesAt = now;
         }
         var here = _view.position;
+        bool armed = _view.player is { } p && HasBullets(p);
         for (int attempt = 0; attempt < 6; attempt++)
         {
             var choices = new List<(Place place, float weight)>();
@@ -248,6 +254,7 @@ public sealed partial class BotBrain
             foreach (var place in _places)
             {
                 if (!place.stillThere || _recent.Contains(place.name)) continue;
+                if (place.kind == "outpost" && !armed) continue;
                 if (_unreachable.TryGetValue(place.name, out float until) && now < until) continue;
                 float d = Vector2.Distance(new Vector2(here.X, here.Z), new Vector2(place.position.X, place.position.Z));
                 if (d < 3f) continue;

@@ -126,6 +126,8 @@ public sealed partial class BotBrain
             _aim.Reset();
         }
         if (to != "game") _aim.Reset();
+        // back in play: the next window is a new one, however many of its kind came before
+        if (to == "game") _lastScreenRoutine = "";
     }
 
     // ---- bookkeeping ----
