@@ -34,8 +34,10 @@ public static class DesktopHost
     public static DesktopBackends Open(DesktopOptions options)
     {
         if (!HasDisplay()) throw new NoDisplayException();
-        // raylib crashes the process when the X server does not answer: ask Xlib first
-        if (!DisplayProbe.CanOpenWindow(out var problem)) throw new PlatformNotSupportedException(problem);
+        // raylib crashes the process when the X server does not answer: ask Xlib first, and hold that
+        // connection while raylib makes its own
+        using var held = DisplayProbe.Hold(out var problem);
+        if (problem.Length > 0) throw new PlatformNotSupportedException(problem);
         var window = new RaylibWindow(options);
         var renderer = new RaylibRenderer(options.log);
         window.renderer = renderer;

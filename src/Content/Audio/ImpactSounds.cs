@@ -5,7 +5,7 @@ namespace Content.Audio;
 
 /// <summary>
 /// Bullets striking things, three variants per material: dirt, wood, metal (with ricochets), concrete,
-/// plastic, and flesh for hits on characters.
+/// plastic, and flesh for hits on characters. The materials are kept full-band: their grit and ring live in the highs.
 /// </summary>
 public sealed class ImpactSounds
 {
@@ -28,13 +28,14 @@ public sealed class ImpactSounds
         _byMaterial[ImpactType.metal] = Variations("impact_metal", Metal);
         _byMaterial[ImpactType.beton] = Variations("impact_concrete", Concrete);
         _byMaterial[ImpactType.plastic] = Variations("impact_plastic", Plastic);
-        flesh = Variations("impact_flesh", Flesh);
+        flesh = Variations("impact_flesh", Flesh, fullBand: false); // a dull smack: nothing up high to keep
     }
 
-    static AudioClip[] Variations(string name, Func<int, float[]> make)
+    static AudioClip[] Variations(string name, Func<int, float[]> make, bool fullBand = true)
     {
         var clips = new AudioClip[Variants];
-        for (int v = 0; v < Variants; v++) clips[v] = SoundKit.Clip($"{name}_{v + 1}", make(v), 0.8f);
+        for (int v = 0; v < Variants; v++)
+            clips[v] = fullBand ? SoundKit.FullBand($"{name}_{v + 1}", make(v), 0.8f) : SoundKit.Clip($"{name}_{v + 1}", make(v), 0.8f);
         return clips;
     }
 

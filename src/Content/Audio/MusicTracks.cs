@@ -5,10 +5,14 @@ namespace Content.Audio;
 /// <summary>
 /// The two music loops of the island, made here by the synthesiser: a calm ambient track (pads, a plucked
 /// melody, soft keys and the sea) and a driving action track for fights (drums, bass ostinato, string stabs
-/// and a brass lead). Both are seamless loops: every note's tail wraps round into the start.
+/// and a brass lead). Both are seamless loops: every note's tail wraps round into the start, and both sit at
+/// the same average level, so one volume serves the two.
 /// </summary>
 public sealed class MusicTracks
 {
+    /// <summary>The average (RMS) level of both tracks in dBFS, before the music source's volume.</summary>
+    public const double Rms = -17.0;
+
     public readonly AudioClip amient_music;
     public readonly AudioClip action_music;
 
@@ -18,8 +22,8 @@ public sealed class MusicTracks
     {
         AudioClip? ambient = null, action = null;
         Parallel.Invoke(
-            () => ambient = SoundKit.Loop("music_ambient", AmbientTrack.Render(), 0.75f),
-            () => action = SoundKit.Loop("music_action", ActionTrack.Render(), 0.8f));
+            () => ambient = SoundKit.LoopAtRms("music_ambient", AmbientTrack.Render(), Rms, 0.8f),
+            () => action = SoundKit.LoopAtRms("music_action", ActionTrack.Render(), Rms, 0.8f));
         amient_music = ambient!;
         action_music = action!;
     }

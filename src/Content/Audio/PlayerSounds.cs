@@ -25,6 +25,8 @@ public sealed class PlayerSounds
     public readonly AudioClip gasp;
 
     public const float WalkLoopSeconds = 0.9f;
+    /// <summary>Loudness of every walking loop (dBFS, the loudest 400 ms), whatever the surface, before the source's volume.</summary>
+    public const double FootstepLoudness = -21.0;
 
     public IEnumerable<AudioClip> all =>
         hirts_sounds.Concat(death_sound).Concat(footstep_loops.Values).Concat(footsteps.Values.SelectMany(c => c))
@@ -38,7 +40,7 @@ public sealed class PlayerSounds
         var steps = new Dictionary<StepSurface, AudioClip[]>();
         foreach (var s in Enum.GetValues<StepSurface>())
         {
-            loops[s] = SoundKit.Loop($"footsteps_{s}", Body.WalkLoop(s, WalkLoopSeconds), s == StepSurface.water ? 0.6f : 0.55f);
+            loops[s] = SoundKit.LoopAtLoudness($"footsteps_{s}", Body.WalkLoop(s, WalkLoopSeconds), FootstepLoudness, 0.95f);
             steps[s] = [.. Enumerable.Range(0, 3).Select(v => SoundKit.Clip($"step_{s}_{v + 1}", Body.Step(s, v), 0.55f))];
         }
         footstep_loops = loops;

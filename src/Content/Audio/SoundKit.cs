@@ -3,30 +3,72 @@ using Engine;
 namespace Content.Audio;
 
 /// <summary>
-/// The common last steps of every effect: level it, fade its very ends so it never clicks, and store it at
-/// <see cref="Rate"/> (mono 22,050 Hz: half the memory of the synthesiser's rate, plenty for effects).
+/// The common last steps of every effect: level it (by its peak, or by its loudness: the loudest 400 ms of its
+/// RMS), take any constant offset out, fade its very ends so it never clicks, and store it: at <see cref="Rate"/>
+/// (mono 22,050 Hz: half the memory, plenty for most effects) or, for the sounds whose highs carry them (shots,
+/// impacts, explosions), at the synthesiser's full <see cref="FullRate"/>.
 /// </summary>
 static class SoundKit
 {
-    /// <summary>Sample rate of the stored effect clips.</summary>
+    /// <summary>Sample rate of most stored effect clips.</summary>
     public const int Rate = 22050;
+    /// <summary>Sample rate of the full-band effects.</summary>
+    public const int FullRate = Synth.Rate;
 
-    /// <summary>A one-shot: centred, peak at <paramref name="peak"/>, 2 ms fade in (after a click-free start) and 10 ms fade out.</summary>
-    public static AudioClip Clip(string name, float[] buf, float peak = 0.9f)
+    /// <summary>A one-shot at <see cref="Rate"/>: centred, peak at <paramref name="peak"/>, 0.5 ms fade in and 10 ms fade out.</summary>
+    public static AudioClip Clip(string name, float[] buf, float peak = 0.9f) =>
+        Store(name, OneShot(buf, Rate), peak, double.NaN, Rate);
+
+    /// <summary>A one-shot kept at the full rate, up to 22 kHz.</summary>
+    public static AudioClip FullBand(string name, float[] buf, float peak = 0.9f) =>
+        Store(name, OneShot(buf, FullRate), peak, double.NaN, FullRate);
+
+    /// <summary>
+    /// A full-band one-shot leveled to a loudness of <paramref name="loudness"/> dBFS (its loudest 400 ms), as long
+    /// as its peak stays at or under <paramref name="maxPeak"/>; a sound that would peak above it stays quieter.
+    /// </summary>
+    public static AudioClip FullBandAtLoudness(string name, float[] buf, double loudness, float maxPeak) =>
+        Store(name, OneShot(buf, FullRate), maxPeak, loudness, FullRate);
+
+    /// <summary>A seamless loop: its mean taken out (a loop holds no offset), smoothed round its joint, leveled, no fades.</summary>
+    public static AudioClip Loop(string name, float[] buf, float peak = 0.8f) =>
+        Store(name, LoopSamples(buf), peak, double.NaN, Rate);
+
+    /// <summary>A seamless loop leveled to a loudness (its loudest 400 ms), its peak at or under <paramref name="maxPeak"/>.</summary>
+    public static AudioClip LoopAtLoudness(string name, float[] buf, double loudness, float maxPeak) =>
+        Store(name, LoopSamples(buf), maxPeak, loudness, Rate);
+
+    /// <summary>A seamless loop leveled to an average (RMS) level of <paramref name="rms"/> dBFS, its peak at or under <paramref name="maxPeak"/>: music.</summary>
+    public static AudioClip LoopAtRms(string name, float[] buf, double rms, float maxPeak)
+    {
+        var s = LoopSamples(buf);
+        float top = AudioMeter.Peak(s);
+        float gain = Math.Min(top < 1e-9f ? 1f : maxPeak / top, (float)(Math.Pow(10.0, rms / 20.0) / Math.Max(1e-9, AudioMeter.Rms(s))));
+        return AudioClip.FromFloats(name, Synth.Gain(s, gain), Rate, 1);
+    }
+
+    static float[] OneShot(float[] buf, int rate)
     {
         SynthFx.DcBlock(buf);
         Synth.Fade(buf, 0.0005f, 0.01f);
-        return Store(name, SynthFx.Downsample(buf, Synth.Rate / Rate), peak);
+        return SynthFx.Downsample(buf, Synth.Rate / rate);
     }
 
-    /// <summary>A seamless loop: leveled, smoothed round its joint, no fades.</summary>
-    public static AudioClip Loop(string name, float[] buf, float peak = 0.8f)
+    static float[] LoopSamples(float[] buf)
     {
-        return Store(name, SynthFx.Downsample(buf, Synth.Rate / Rate, loop: true), peak);
+        var s = SynthFx.Downsample(buf, Synth.Rate / Rate, loop: true);
+        float mean = (float)AudioMeter.Dc(s);
+        for (int i = 0; i < s.Length; i++) s[i] -= mean;
+        return s;
     }
 
-    static AudioClip Store(string name, float[] samples, float peak) =>
-        AudioClip.FromFloats(name, Synth.Normalize(samples, peak), Rate, 1);
+    static AudioClip Store(string name, float[] samples, float peak, double loudness, int rate)
+    {
+        float top = AudioMeter.Peak(samples);
+        float gain = top < 1e-9f ? 1f : peak / top;
+        if (!double.IsNaN(loudness)) gain = Math.Min(gain, (float)Math.Pow(10.0, (loudness - AudioMeter.Loudness(samples, rate)) / 20.0));
+        return AudioClip.FromFloats(name, Synth.Gain(samples, gain), rate, 1);
+    }
 
     /// <summary>A white-noise burst through a band-pass, decaying: scuffs, clacks, ticks.</summary>
     public static float[] Burst(float seconds, int seed, float centre, float halfLife, float resonance = 0.4f, float attack = 0.001f)

@@ -24,12 +24,18 @@ public sealed class UiSounds
     public readonly AudioClip head_shoot_sound;
     /// <summary>A health kit used: a soft rising shimmer.</summary>
     public readonly AudioClip heal_sound;
+    /// <summary>A shot that hit: a short dry tick.</summary>
+    public readonly AudioClip hit_sound;
+    /// <summary>A shot that hit a head: a bright metallic ping.</summary>
+    public readonly AudioClip head_hit_sound;
+    /// <summary>A shot that killed: a low knock under a falling two-note ring.</summary>
+    public readonly AudioClip kill_sound;
 
     public IEnumerable<AudioClip> all =>
     [
         click_sound, add_money_sound, new_level_sound, get_keys_sound, weapon_progress_sound, weapon_unlock_sound,
         safehouse_unlock_sound, addetive_sound, addetive_out_sound, wepon_equp_sound, buy_bullets_sound, add_flag_sound,
-        go_to_armory_sound, head_shoot_sound, heal_sound,
+        go_to_armory_sound, head_shoot_sound, heal_sound, hit_sound, head_hit_sound, kill_sound,
     ];
 
     internal UiSounds()
@@ -53,6 +59,27 @@ public sealed class UiSounds
         go_to_armory_sound = SoundKit.Clip("go_to_armory", Armory(), 0.75f);
         head_shoot_sound = SoundKit.Clip("head_shoot", HeadShot(), 0.75f);
         heal_sound = SoundKit.Clip("heal", Heal(), 0.6f);
+        hit_sound = SoundKit.Clip("hit", HitTick(), 0.5f);
+        head_hit_sound = SoundKit.Clip("head_hit", HeadHit(), 0.6f);
+        kill_sound = SoundKit.Clip("kill", Kill(), 0.7f);
+    }
+
+    static float[] HitTick() => SoundKit.Place(0.07f,
+        (Synth.Decay(SynthFx.Steady(SynthWave.Triangle, 2300f, 0.06f), 0.008f, 0.0005f), 0f, 1f),
+        (SoundKit.Burst(0.03f, 5901, 5200f, 0.003f, 0.35f), 0f, 0.5f));
+
+    static float[] HeadHit()
+    {
+        var ping = SynthFx.Modes(0.3f, [2640f, 3960f, 5940f], [0.8f, 0.4f, 0.2f], [0.06f, 0.04f, 0.025f]);
+        return SoundKit.Place(0.3f, (ping, 0f, 1f), (SoundKit.Burst(0.02f, 5902, 6500f, 0.002f, 0.3f), 0f, 0.5f));
+    }
+
+    static float[] Kill()
+    {
+        var knock = SoundKit.Thump(0.18f, 140f, 60f, 0.05f);
+        var high = SynthFx.Modes(0.35f, [1318f, 2637f], [0.7f, 0.25f], [0.08f, 0.05f]);
+        var low = SynthFx.Modes(0.35f, [988f, 1976f], [0.7f, 0.25f], [0.1f, 0.06f]);
+        return SoundKit.Place(0.45f, (knock, 0f, 0.9f), (high, 0f, 0.7f), (low, 0.07f, 0.7f));
     }
 
     static float[] Click() => SoundKit.Place(0.06f,

@@ -31,8 +31,8 @@ public sealed class VehicleSounds
         boat_engine = SoundKit.Loop("boat_engine", BoatEngine(4002, EngineLoopSeconds), 0.75f);
         engine_start = SoundKit.Clip("engine_start", EngineStart(4003), 0.8f);
         horn = SoundKit.Clip("horn", Horn(), 0.8f);
-        crash = SoundKit.Clip("crash", Crash(4005), 0.9f);
-        explosion = SoundKit.Clip("explosion", Explosion(4006), 0.97f);
+        crash = SoundKit.FullBand("crash", Crash(4005), 0.9f);
+        explosion = SoundKit.FullBand("explosion", Explosion(4006), 0.95f);
         car_splash = SoundKit.Clip("car_splash", Body.Splash(2.2f, 4007, 2.2f), 0.9f);
         fire_loop = SoundKit.Loop("fire", Fire(4008, 2f), 0.6f);
     }

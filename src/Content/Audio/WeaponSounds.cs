@@ -5,10 +5,17 @@ namespace Content.Audio;
 
 /// <summary>
 /// Every gun of the game: the player's weapons (shot, silenced shot, reload steps, draw, put away, empty click)
-/// and the soldiers' guns by class. Each weapon has its own tone; variants of one class differ in size.
+/// and the soldiers' guns by class. Each weapon has its own tone; variants of one class differ in size. The
+/// shots are kept full-band and leveled by loudness within a narrow range: a shotgun a little louder than a
+/// rifle, a rifle than a pistol, so the mix can sit the music under all of them alike.
 /// </summary>
 public sealed class WeaponSounds
 {
+    /// <summary>Loudness of the shots by class (dBFS, the loudest 400 ms), before the source's volume.</summary>
+    public const double PistolLoudness = -14.2, SmgLoudness = -13.8, RifleLoudness = -13.4, ShotgunLoudness = -13.0;
+    /// <summary>No shot peaks above this.</summary>
+    const float ShotPeak = 0.95f;
+
     readonly Dictionary<PlayerWeapon, WeaponSoundSet> _player = new();
     readonly Dictionary<WeaponType, AudioClip> _soldier = new();
 
@@ -27,32 +34,32 @@ public sealed class WeaponSounds
         var shotgunKit = ShotgunKit();
         var smgKit = Kit("smg", 1.05f, heavy: false);
 
-        Add(PlayerWeapon.gun1, "gun1", GunTone.Pistol(0.8f), 11, pistolKit, 1.2f);
-        Add(PlayerWeapon.gun2, "gun2", GunTone.Pistol(1.0f), 12, pistolKit, 1.1f);
-        Add(PlayerWeapon.gun3, "gun3", GunTone.Pistol(1.35f) with { bodyGain = 1.2f, echoGain = 0.32f }, 13, pistolKit, 0.95f);
-        Add(PlayerWeapon.mgun1, "mgun1", GunTone.Rifle(0.85f), 21, rifleKit, 1.05f);
-        Add(PlayerWeapon.mgun2, "mgun2", GunTone.Rifle(1.05f), 22, rifleKit, 0.95f);
-        Add(PlayerWeapon.mgun3, "mgun3", GunTone.Rifle(1.3f) with { length = 0.6f, tailHalf = 0.08f }, 23, rifleKit, 0.85f);
-        Add(PlayerWeapon.shotgun1, "shotgun1", GunTone.Shotgun(1.0f), 31, shotgunKit, 1f);
-        Add(PlayerWeapon.shotgun2, "shotgun2", GunTone.Shotgun(1.3f), 32, shotgunKit, 0.9f);
-        Add(PlayerWeapon.shotgun3, "shotgun3", GunTone.Shotgun(0.85f) with { length = 0.7f, mechGain = 0.2f, mechAt = 0.06f }, 33, shotgunKit, 1.05f);
-        Add(PlayerWeapon.smgun, "smgun", GunTone.Rifle(0.6f) with { length = 0.42f, tailHalf = 0.05f, crackGain = 0.7f }, 41, smgKit, 1.25f);
+        Add(PlayerWeapon.gun1, "gun1", GunTone.Pistol(0.8f), 11, pistolKit, 1.2f, PistolLoudness);
+        Add(PlayerWeapon.gun2, "gun2", GunTone.Pistol(1.0f), 12, pistolKit, 1.1f, PistolLoudness);
+        Add(PlayerWeapon.gun3, "gun3", GunTone.Pistol(1.35f) with { bodyGain = 1.2f, echoGain = 0.32f }, 13, pistolKit, 0.95f, PistolLoudness);
+        Add(PlayerWeapon.mgun1, "mgun1", GunTone.Rifle(0.85f), 21, rifleKit, 1.05f, RifleLoudness);
+        Add(PlayerWeapon.mgun2, "mgun2", GunTone.Rifle(1.05f), 22, rifleKit, 0.95f, RifleLoudness);
+        Add(PlayerWeapon.mgun3, "mgun3", GunTone.Rifle(1.3f) with { length = 0.6f, tailHalf = 0.08f }, 23, rifleKit, 0.85f, RifleLoudness);
+        Add(PlayerWeapon.shotgun1, "shotgun1", GunTone.Shotgun(1.0f), 31, shotgunKit, 1f, ShotgunLoudness);
+        Add(PlayerWeapon.shotgun2, "shotgun2", GunTone.Shotgun(1.3f), 32, shotgunKit, 0.9f, ShotgunLoudness);
+        Add(PlayerWeapon.shotgun3, "shotgun3", GunTone.Shotgun(0.85f) with { length = 0.7f, mechGain = 0.2f, mechAt = 0.06f }, 33, shotgunKit, 1.05f, ShotgunLoudness);
+        Add(PlayerWeapon.smgun, "smgun", GunTone.Rifle(0.6f) with { length = 0.42f, tailHalf = 0.05f, crackGain = 0.7f }, 41, smgKit, 1.25f, SmgLoudness);
 
-        _soldier[WeaponType.gun] = SoundKit.Clip("soldier_gun_shot", Shot(GunTone.Pistol(1.1f), 51), 0.95f);
-        _soldier[WeaponType.shootgun] = SoundKit.Clip("soldier_shotgun_shot", Shot(GunTone.Shotgun(1.15f), 52), 0.95f);
-        _soldier[WeaponType.rifle] = SoundKit.Clip("soldier_rifle_shot", Shot(GunTone.Rifle(1.0f) with { bright = 8000f }, 53), 0.95f);
-        _soldier[WeaponType.sniper] = SoundKit.Clip("soldier_sniper_shot", Shot(GunTone.Sniper(), 54), 0.95f);
+        _soldier[WeaponType.gun] = SoundKit.FullBandAtLoudness("soldier_gun_shot", Shot(GunTone.Pistol(1.1f), 51), PistolLoudness, ShotPeak);
+        _soldier[WeaponType.shootgun] = SoundKit.FullBandAtLoudness("soldier_shotgun_shot", Shot(GunTone.Shotgun(1.15f), 52), ShotgunLoudness, ShotPeak);
+        _soldier[WeaponType.rifle] = SoundKit.FullBandAtLoudness("soldier_rifle_shot", Shot(GunTone.Rifle(1.0f) with { bright = 8000f }, 53), RifleLoudness, ShotPeak);
+        _soldier[WeaponType.sniper] = SoundKit.FullBandAtLoudness("soldier_sniper_shot", Shot(GunTone.Sniper(), 54), ShotgunLoudness, ShotPeak);
     }
 
     /// <summary>The reload, draw and empty sounds shared by one class of weapon.</summary>
     sealed record HandlingKit(AudioClip start, AudioClip step, AudioClip end, AudioClip draw, AudioClip hide, AudioClip empty);
 
-    void Add(PlayerWeapon w, string name, GunTone tone, int seed, HandlingKit kit, float silencedPitch)
+    void Add(PlayerWeapon w, string name, GunTone tone, int seed, HandlingKit kit, float silencedPitch, double loudness)
     {
         _player[w] = new WeaponSoundSet
         {
-            shoot_sound = SoundKit.Clip(name + "_shot", Shot(tone, seed), 0.95f),
-            seliser_shoot_sound = SoundKit.Clip(name + "_silenced", Silenced(seed + 100, silencedPitch), 0.8f),
+            shoot_sound = SoundKit.FullBandAtLoudness(name + "_shot", Shot(tone, seed), loudness, ShotPeak),
+            seliser_shoot_sound = SoundKit.FullBand(name + "_silenced", Silenced(seed + 100, silencedPitch), 0.8f),
             reload_start = kit.start,
             reload_sound = kit.step,
             reload_end = kit.end,

@@ -114,8 +114,8 @@ internal static class GameHud
     static void BuildAim(Transform pc, GameIcons icons)
     {
         var aim = UIFactory.Anchored(pc, "aim", Centre, Vector2.Zero, new Vector2(64, 64)).transform;
-        Icon(aim, "simple", icons.cross, Centre, Vector2.Zero, new Vector2(40, 40), Color.white.WithAlpha(0.9f));
-        var hit = Icon(aim, "hit", icons.hitMarker, Centre, Vector2.Zero, new Vector2(44, 44), Color.white.WithAlpha(0f));
+        Icon(aim, "simple", icons.crosshair, Centre, Vector2.Zero, new Vector2(52, 52), Color.white);
+        var hit = Icon(aim, "hit", icons.hitConfirm, Centre, Vector2.Zero, new Vector2(44, 44), Color.white.WithAlpha(0f));
         var anim = hit.gameObject.AddComponent(new Animation { playOnEnable = false });
         var clip = new Clip("hit")
             .Curve("", ClipProperty.Alpha, ClipInterpolation.Linear, (0f, 1f), (0.1f, 1f), (0.3f, 0f))

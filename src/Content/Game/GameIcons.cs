@@ -7,7 +7,7 @@ namespace Content.Game;
 /// <summary>The HUD's pictures, painted in code: white glyphs that the images tint, plus a few coloured ones.</summary>
 public sealed class GameIcons
 {
-    public readonly Sprite heart, kit, video, coin, flag, star, map, trophy, cart, pause, cross, hitMarker, arrow,
+    public readonly Sprite heart, kit, video, coin, flag, star, map, trophy, cart, pause, cross, crosshair, hitMarker, hitConfirm, arrow,
         rifle, bullet, buoy, key, car, boat, gear, skull, vignette, glow, info;
 
     static readonly Color W = Color.white;
@@ -36,6 +36,8 @@ public sealed class GameIcons
             .Line(new(6, 32), new(24, 32), 3, W).Line(new(40, 32), new(58, 32), 3, W).FillCircle(new(32, 32), 2.5f, W), "cross");
         hitMarker = Paint(64, p => p.Line(new(10, 10), new(24, 24), 5, W).Line(new(54, 10), new(40, 24), 5, W)
             .Line(new(10, 54), new(24, 40), 5, W).Line(new(54, 54), new(40, 40), 5, W), "hit");
+        crosshair = PaintCrosshair();
+        hitConfirm = Paint(64, p => Outlined(p, [(new(10, 10), new(24, 24)), (new(54, 10), new(40, 24)), (new(10, 54), new(24, 40)), (new(54, 54), new(40, 40))], 4.5f, 0f), "hit_confirm");
         arrow = Paint(64, p => p.FillPolygon([new(32, 2), new(58, 40), new(32, 30), new(6, 40)], W), "arrow");
         rifle = PaintRifle();
         bullet = Paint(64, p => p.FillRoundedRect(new RectF(22, 22, 20, 36), 3, Color.Hex(0xC98A12))
@@ -63,6 +65,23 @@ public sealed class GameIcons
         var p = new IconPainter(size, size);
         draw(p);
         return p.ToSprite(name);
+    }
+
+    /// <summary>
+    /// The aiming cross: four white strokes and a dot, each edged in a dark outline, so that it reads on the sky,
+    /// on sand and on a dark forest alike.
+    /// </summary>
+    static Sprite PaintCrosshair() => Paint(64, p => Outlined(p,
+        [(new(32, 8), new(32, 24)), (new(32, 40), new(32, 56)), (new(8, 32), new(24, 32)), (new(40, 32), new(56, 32))], 4f, 2.5f), "crosshair");
+
+    /// <summary>White strokes (and a centre dot of <paramref name="dot"/> radius, 0: none) over a dark edge 1.5 px wide.</summary>
+    static void Outlined(IconPainter p, (Vector2 a, Vector2 b)[] strokes, float width, float dot)
+    {
+        var edge = new Color(0f, 0f, 0f, 0.8f);
+        foreach (var (a, b) in strokes) p.Line(a, b, width + 3f, edge);
+        if (dot > 0f) p.FillCircle(new(32, 32), dot + 1.5f, edge);
+        foreach (var (a, b) in strokes) p.Line(a, b, width, W);
+        if (dot > 0f) p.FillCircle(new(32, 32), dot, W);
     }
 
     static Vector2[] Star(Vector2 c, float outer, float inner, int points)

@@ -43,7 +43,7 @@ public static class GameOutposts
     }
 
     /// <summary>A hut and a few crates round the camp's centre, standing on the ground.</summary>
-    static void AddCampProps(Scene scene, TerrainData data, Vector3 centre, RandomSource rnd)
+    internal static void AddCampProps(Scene scene, TerrainData data, Vector3 centre, RandomSource rnd)
     {
         var hutAt = OnGround(data, centre + new Vector3(-7f, 0f, 4f));
         scene.Add(Hut(hutAt, rnd.Range(0f, 360f)));

@@ -19,6 +19,8 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
+        // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
+        var making = Task.Run(() => MakeSounds(rt.log));
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         scene.Add(new GameObject("texts")).AddComponent<localizator>();
         yield return 0.05f;
@@ -38,7 +40,7 @@ public static class GameScene
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
         yield return 0.55f;
 
-        var sounds = new Audio.GameSounds(rt.log);
+        var sounds = making.GetAwaiter().GetResult();
         AddMusic(scene, sounds);
         var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui);
         scene.Add(gui.gameObject);
@@ -46,6 +48,7 @@ public static class GameScene
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
+        GameFirstCamp.Build(scene, data, sounds);
         World.GameWorld.Build(scene, data, sounds);
         yield return 0.85f;
 
@@ -54,6 +57,15 @@ public static class GameScene
         nav.agentRadius = 0.35f;
         rt.navigation.Bake(nav);
         yield return 1f;
+    }
+
+    /// <summary>Every effect, the music loops and the voice banks (the latter two are made on first use).</summary>
+    static Audio.GameSounds MakeSounds(Log log)
+    {
+        var sounds = new Audio.GameSounds(log);
+        _ = sounds.music;
+        _ = sounds.soldier_voices;
+        return sounds;
     }
 
     /// <summary>The player at the spawn point, with the touch controls when the phone routes are on.</summary>
@@ -74,18 +86,22 @@ public static class GameScene
     {
         var tracks = sounds.music;
         var go = new GameObject("music");
-        go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.45f, playOnAwake = true });
+        go.AddComponent(Audio.MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }
 
-    /// <summary>The player's spawn point: a flat spot on the lagoon's eastern shore. The player character is placed here.</summary>
+    /// <summary>
+    /// The player's spawn point: a flat spot on the lagoon's eastern shore, facing the first camp (the lagoon lies on
+    /// the left). The player character is placed here.
+    /// </summary>
     static Transform AddSpawn(Scene scene, TerrainData data)
     {
         var at = DemoIsland.FindFlatSpot(data, new RandomSource(Seed + 7), DemoIsland.LagoonCentre + new Vector2(DemoIsland.LagoonRadius + 30f, 40f), 30f, 8f, 2f);
         var go = new GameObject("player_spawn") { tag = "Respawn" };
         go.transform.position = at;
-        go.transform.rotation = Quat.Euler(0f, -100f, 0f);
+        var toCamp = GameLayout.FirstCamp - new Vector2(at.X, at.Z);
+        go.transform.rotation = Quat.Euler(0f, MathF.Atan2(toCamp.X, toCamp.Y) * Mathf.Rad2Deg, 0f);
         scene.Add(go);
         return go.transform;
     }

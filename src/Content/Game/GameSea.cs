@@ -20,8 +20,11 @@ public static class GameSea
     public const int PieceCells = 12;
     /// <summary>Water this deep hides the sea floor completely.</summary>
     public const float OpaqueDepth = 7f;
-    /// <summary>The water zone reaches this far below the surface: deeper than any sea floor of the island.</summary>
-    public const float ZoneDepth = 40f;
+    /// <summary>
+    /// The water zone reaches this far below the surface: well below a swimmer's feet or a boat's keel (both float
+    /// at the surface), and no deeper, since every piece of sea floor inside the zone costs the physics step time.
+    /// </summary>
+    public const float ZoneDepth = 4f;
 
     public static GameObject Create(TerrainData floor)
     {
@@ -46,7 +49,7 @@ public static class GameSea
     /// <summary>
     /// The water zone: a trigger box under the whole sea surface, lagoon included, from the surface (the water
     /// volume's level) down to <see cref="ZoneDepth"/>. Whatever floats and comes into it is in the water; on dry
-    /// land, above the surface, nothing touches it.
+    /// land, above the surface, nothing touches it; standing in the shallows with ground underfoot is not swimming.
     /// </summary>
     public static GameObject WaterZone(WaterVolume sea)
     {

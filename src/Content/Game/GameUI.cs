@@ -14,7 +14,7 @@ public static class GameUI
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
-        root.gameObject.AddComponent(new AudioSource { playOnAwake = false });
+        root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
         if (sounds is not null) SetSounds(gui, sounds);
@@ -55,5 +55,8 @@ public static class GameUI
         gui.add_flag_sound = s.add_flag_sound;
         gui.go_to_armory_sound = s.go_to_armory_sound;
         gui.head_shoot_sound = s.head_shoot_sound;
+        gui.hit_sound = s.hit_sound;
+        gui.head_hit_sound = s.head_hit_sound;
+        gui.kill_sound = s.kill_sound;
     }
 }

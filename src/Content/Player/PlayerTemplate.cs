@@ -28,8 +28,8 @@ public static class PlayerTemplate
         go.AddComponent(new character_squid { squid = 0 });
         go.AddComponent(new FloatingObject { need_floating = true, buoyancy = 1.6f });
 
-        Child(go, "hirts_aud", Vector3.Zero).AddComponent(new AudioSource { volume = 0.9f });
-        var fa = Child(go, "fa", Vector3.Zero).AddComponent(new AudioSource { loop = true, volume = 0.5f });
+        Child(go, "hirts_aud", Vector3.Zero).AddComponent(MixLevels.PlayerBody());
+        var fa = Child(go, "fa", Vector3.Zero).AddComponent(MixLevels.Footsteps());
         if (sounds is not null && sounds.player.footstep_loops.TryGetValue(StepSurface.grass, out var steps)) fa.clip = steps;
         // the ground sphere (radius 0.5) starts just above the soles and looks 0.2 below them
         Child(go, "ground_ray", new Vector3(0f, 0.55f, 0f));

@@ -50,7 +50,7 @@ public static class Playground
         // there is no help panel here to close the first tip, which would pause the world for good
         if (!rt.settings.HasKey("Tip_first")) rt.settings.SetInt("Tip_first", 0);
         var gui = new GameObject("game_gui");
-        gui.AddComponent(new AudioSource());
+        gui.AddComponent(MixLevels.Interface());
         var controls = TouchControls.Build(rt.platform.touchControls);
         scene.Add(controls);
         var manager = gui.AddComponent(new game_gui { save_on_bullets = false, player_aim = controls.transform.Find("aim/simple")?.gameObject });

@@ -68,7 +68,7 @@ public sealed class TargetShooter : MonoBehaviour, ISoldierGunHolder
         var sp = new GameObject("sp");
         sp.transform.SetParent(gunGo.transform, false);
         sp.transform.localPosition = new Vector3(0f, 0f, 0.32f);
-        gunGo.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 80f });
+        gunGo.AddComponent(MixLevels.SoldierGun());
         gunGo.AddComponent(new weapon
         {
             weapon_type = WeaponType.rifle, damage = 4, shoot_range = 0.15f, rnd_shoot_ang = 0.03f,

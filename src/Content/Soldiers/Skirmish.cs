@@ -66,8 +66,7 @@ public static class Skirmish
     {
         var tracks = new MusicTracks();
         var go = new GameObject("music");
-        var aud = go.AddComponent(new AudioSource { clip = tracks.amient_music, loop = true, volume = 0.5f, playOnAwake = true });
-        _ = aud;
+        go.AddComponent(MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
         scene.Add(go);
     }

@@ -34,13 +34,18 @@ public static class SoldierTemplate
     public const int SightLayers = (1 << Layers.Default) | (1 << Layers.Characters) | (1 << Layers.Vehicles) | (1 << Layers.Terrain)
         | (1 << Layers.Obstacles) | (1 << Layers.Player);
 
-    /// <summary>The damage each gun class does per shot, its shot interval and magazine.</summary>
-    static (int damage, float interval, int magazine) GunStats(WeaponType t) => t switch
+    /// <summary>
+    /// The damage each gun class does per shot, its shot interval, magazine and spread. Tuned so that the player
+    /// can read a fight and answer it: even the largest squad (three rifles, two pistols, a shotgun and a sniper)
+    /// landing every shot of bursts fired together takes hardly more than half of full health in a second, and
+    /// the spread lets some go wide even up close; at range more of them miss.
+    /// </summary>
+    public static (int damage, float interval, int magazine, float spread) GunStats(WeaponType t) => t switch
     {
-        WeaponType.gun => (12, 0.35f, 12),
-        WeaponType.shootgun => (30, 0.8f, 6),
-        WeaponType.sniper => (60, 1.5f, 5),
-        _ => (10, 0.12f, 30),
+        WeaponType.gun => (4, 0.5f, 12, 0.05f),
+        WeaponType.shootgun => (5, 0.9f, 6, 0.08f),
+        WeaponType.sniper => (10, 1.5f, 5, 0.005f),
+        _ => (2, 0.25f, 30, 0.06f),
     };
 
     static readonly AnimatorController SharedController = SoldierController.Build(new HumanoidClips());
@@ -53,7 +58,7 @@ public static class SoldierTemplate
         root.AddComponent(new character_squid { squid = setup.squid });
         root.AddComponent(new NavAgent { speed = 0.5f, radius = 0.35f, acceleration = 8f, angularSpeed = 360f });
         root.AddComponent(new Animator(SharedController));
-        root.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 40f });
+        root.AddComponent(Audio.MixLevels.SoldierVoice());
         var sensor = root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         _ = sensor;
         AddBody(root);
@@ -124,12 +129,12 @@ public static class SoldierTemplate
         if (mount is null) return;
         foreach (var type in new[] { WeaponType.rifle, WeaponType.gun, WeaponType.shootgun, WeaponType.sniper })
         {
-            var (damage, interval, magazine) = GunStats(type);
+            var (damage, interval, magazine, spread) = GunStats(type);
             var gun = new GameObject(type.ToString());
             gun.transform.SetParent(mount, false);
             float length = type switch { WeaponType.gun => 0.22f, WeaponType.sniper => 1.0f, WeaponType.shootgun => 0.75f, _ => 0.8f };
             gun.AddComponent(new MeshRenderer(GunMesh(length), new Material(Color.white) { vertexColors = true }));
-            gun.AddComponent(new AudioSource { spatialBlend = 1f, maxDistance = 80f });
+            gun.AddComponent(Audio.MixLevels.SoldierGun());
             gun.AddComponent(new weapon
             {
                 weapon_type = type,
@@ -138,7 +143,7 @@ public static class SoldierTemplate
                 all_bullets_in_cage = magazine,
                 bullets_in_cage = magazine,
                 bullets = magazine * 12,
-                rnd_shoot_ang = type == WeaponType.sniper ? 0.005f : 0.03f,
+                rnd_shoot_ang = spread,
                 shoot_sound = setup.shot?.Invoke(type),
                 muzzle_effect = Flash(),
             });

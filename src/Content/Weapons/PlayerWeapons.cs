@@ -62,7 +62,7 @@ public static class PlayerWeapons
         if (t.scope) AddChild(go, "scope_pos", model.sight + new Vector3(0f, 0.02f, 0.02f), Quaternion.Identity).AddComponent(new weapon_addition_pos { pos_type = WeaponAdditionsType.scope });
         if (t.laser) AddChild(go, "laser_pos", model.under, Quaternion.Identity).AddComponent(new weapon_addition_pos { pos_type = WeaponAdditionsType.laser });
 
-        var aud = go.AddComponent(new AudioSource { volume = 0.9f });
+        var aud = go.AddComponent(MixLevels.PlayerWeapon());
         var w = new player_weapon
         {
             weapon_type = t.type, awalable = t.available, weapon_full_progress = t.unlock_progress, damage = t.damage,

@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>
 /// The engine's software mixer: every voice is read from its clip at its own pitch (linear interpolation,
 /// loops wrapping on the exact sample inside the stream), filtered by its distance low-pass, panned and summed
-/// into its mix group; the groups are scaled by their volumes into the master bus, which the master volume
-/// scales and a look-ahead limiter keeps under <see cref="Ceiling"/>. Output is interleaved stereo floats at
+/// into its mix group; the groups are scaled by their volumes into the master bus, which the master volume and
+/// a fixed <see cref="Headroom"/> scale and a look-ahead limiter keeps under <see cref="Ceiling"/>. Output is interleaved stereo floats at
 /// <see cref="SampleRate"/>. Changes of gain, pan and group volume glide over one block of
 /// <see cref="BlockFrames"/> frames; starting a loop, stopping and pausing fade so nothing clicks.
 /// At most <see cref="MaxVoices"/> voices sound at once: a new one takes the place of the least important
@@ -19,6 +19,11 @@ public sealed class AudioMixer
     public const int MaxVoices = 64;
     /// <summary>The highest level the master bus lets out: −1 dBFS.</summary>
     public const float Ceiling = 0.891f;
+    /// <summary>
+    /// The master bus's fixed trim (−2 dB) before the limiter: a lone sound at full scale comes out at 0.8, so the
+    /// limiter is left for real pile-ups instead of working on every loud moment.
+    /// </summary>
+    public const float Headroom = 0.8f;
     /// <summary>The fade of starting a loop, stopping, pausing and a voice given way: a few milliseconds.</summary>
     public const float ClickFade = 0.005f;
     /// <summary>Voices still fading out beyond this many are cut (the faintest first).</summary>
@@ -56,6 +61,8 @@ public sealed class AudioMixer
     public float peak { get; private set; }
     /// <summary>The limiter's lowest gain since <see cref="ResetMeters"/> (1 = it never acted).</summary>
     public float limiterLowestGain => _limiter.lowestGain;
+    /// <summary>Frames the limiter turned down by more than 1 dB since the start.</summary>
+    public long limitedFrames => _limiter.limitedSamples;
     /// <summary>Frames the output lags behind what the voices play (the limiter's look-ahead).</summary>
     public int latencyFrames => _limiter.latency;
     /// <summary>Voices playing or paused, not counting those fading out after a stop.</summary>
@@ -109,6 +116,7 @@ public sealed class AudioMixer
         v.envelope = fadeIn ? 0f : 1f;
         v.envelopeTarget = 1f;
         v.envelopeRate = fadeIn ? 1f / (p.fadeIn * SampleRate) : 0f;
+        v.filterHz = p.lowPassHz;
         v.filter = AudioSpatial.OnePole(p.lowPassHz, SampleRate);
         var (l, r) = AudioSpatial.PanGains(p.pan);
         v.gainL = p.gain * v.envelope * l;
@@ -240,7 +248,7 @@ public sealed class AudioMixer
             _busGain[b] = _busTarget[b];
             busTap?.Invoke((AudioBus)b, bl.AsSpan(0, n), br.AsSpan(0, n));
         }
-        float m = _master, dm = (_masterTarget - m) / n;
+        float m = _master * Headroom, dm = (_masterTarget * Headroom - m) / n;
         for (int i = 0; i < n; i++) { _masterL[i] *= m; _masterR[i] *= m; m += dm; }
         _master = _masterTarget;
         _limiter.Process(_masterL.AsSpan(0, n), _masterR.AsSpan(0, n));
@@ -259,7 +267,11 @@ public sealed class AudioMixer
         var (pl, pr) = AudioSpatial.PanGains(v.p.pan);
         float gain = Math.Clamp(v.p.gain, 0f, 1f) * env1;
         float tl = gain * pl, tr = gain * pr;
-        v.filter = AudioSpatial.OnePole(v.p.lowPassHz, SampleRate);
+        if (v.filterHz != v.p.lowPassHz)
+        {
+            v.filterHz = v.p.lowPassHz;
+            v.filter = AudioSpatial.OnePole(v.filterHz, SampleRate);
+        }
         bool silent = tl == 0f && tr == 0f && v.gainL == 0f && v.gainR == 0f;
         if (outL is null || outR is null || silent) Skip(v, n);
         else if (v.clip.channels == 1) MixMono(v, n, outL, outR, tl, tr);
@@ -278,36 +290,39 @@ public sealed class AudioMixer
         else v.ended = true;
     }
 
+    // The clip's samples are read as they are stored, 16-bit: the scale to floats is folded into the gains, and the
+    // filter runs in sample units. The stretch between the last sample and the end blends towards the first
+    // sample (a loop) or silence (a one-shot).
+    const float SampleScale = 1f / 32768f;
+
     static unsafe void MixMono(MixerVoice v, int n, float[] outL, float[] outR, float tl, float tr)
     {
-        float gl = v.gainL, gr = v.gainR;
-        float dgl = (tl - gl) / n, dgr = (tr - gr) / n;
+        float gl = v.gainL * SampleScale, gr = v.gainR * SampleScale;
+        float dgl = (tl - v.gainL) / n * SampleScale, dgr = (tr - v.gainR) / n * SampleScale;
         float k = v.filter;
         float y1 = v.lowL1, y2 = v.lowL2;
         ulong pos = v.position, step = v.step, end = v.end;
-        const float Frac = 1f / 4294967296f;
-        fixed (float* d = v.clip.data)
+        int frames = v.clip.frames;
+        ulong last = (ulong)(frames - 1) << 32; // up to here the next sample is inside the clip
+        fixed (short* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
         {
             int i = 0;
             while (i < n)
             {
-                // frames left before the clip's end, at most the rest of the block
-                ulong toEnd = (end - pos + step - 1) / step;
-                int run = (int)Math.Min((ulong)(n - i), toEnd);
-                int stop = i + run;
+                int stop = i + FramesBefore(pos, step, last, n - i);
                 if (k >= 1f)
                 {
                     for (; i < stop; i++)
                     {
                         int at = (int)(pos >> 32);
                         float a = d[at];
-                        float s = a + (d[at + 1] - a) * ((uint)pos * Frac);
+                        float s = a + (d[at + 1] - a) * Fraction(pos);
                         ol[i] += s * gl; or[i] += s * gr;
                         gl += dgl; gr += dgr; pos += step;
                     }
-                    y1 = y2 = d[Math.Min((int)(pos >> 32), v.clip.frames)]; // the filter picks up from here when it closes
+                    y1 = y2 = d[Math.Min((int)(pos >> 32), frames - 1)]; // the filter picks up from here when it closes
                 }
                 else
                 {
@@ -315,12 +330,21 @@ public sealed class AudioMixer
                     {
                         int at = (int)(pos >> 32);
                         float a = d[at];
-                        float s = a + (d[at + 1] - a) * ((uint)pos * Frac);
+                        float s = a + (d[at + 1] - a) * Fraction(pos);
                         y1 += k * (s - y1);
                         y2 += k * (y1 - y2);
                         ol[i] += y2 * gl; or[i] += y2 * gr;
                         gl += dgl; gr += dgr; pos += step;
                     }
+                }
+                float final = d[frames - 1], next = v.p.loop ? d[0] : 0f;
+                for (; i < n && pos < end; i++)
+                {
+                    float s = final + (next - final) * Fraction(pos);
+                    if (k < 1f) { y1 += k * (s - y1); y2 += k * (y1 - y2); s = y2; }
+                    else y1 = y2 = s;
+                    ol[i] += s * gl; or[i] += s * gr;
+                    gl += dgl; gr += dgr; pos += step;
                 }
                 if (pos < end) continue;
                 if (!v.p.loop) { v.ended = true; break; }
@@ -334,27 +358,31 @@ public sealed class AudioMixer
 
     static unsafe void MixStereo(MixerVoice v, int n, float[] outL, float[] outR, float tl, float tr)
     {
-        float gl = v.gainL, gr = v.gainR;
-        float dgl = (tl - gl) / n, dgr = (tr - gr) / n;
+        float gl = v.gainL * SampleScale, gr = v.gainR * SampleScale;
+        float dgl = (tl - v.gainL) / n * SampleScale, dgr = (tr - v.gainR) / n * SampleScale;
         float k = v.filter;
         float l1 = v.lowL1, l2 = v.lowL2, r1 = v.lowR1, r2 = v.lowR2;
         ulong pos = v.position, step = v.step, end = v.end;
-        const float Frac = 1f / 4294967296f;
-        fixed (float* d = v.clip.data)
+        int frames = v.clip.frames;
+        ulong last = (ulong)(frames - 1) << 32;
+        fixed (short* d = v.clip.data)
         fixed (float* ol = outL)
         fixed (float* or = outR)
         {
             int i = 0;
             while (i < n)
             {
-                ulong toEnd = (end - pos + step - 1) / step;
-                int stop = i + (int)Math.Min((ulong)(n - i), toEnd);
-                for (; i < stop; i++)
+                int stop = i + FramesBefore(pos, step, last, n - i);
+                bool inside = true;
+                for (; i < n && pos < end; i++)
                 {
+                    if (i == stop) inside = false; // from here on: between the last frame and the end
                     int at = (int)(pos >> 32) * 2;
-                    float f = (uint)pos * Frac;
-                    float sl = d[at] + (d[at + 2] - d[at]) * f;
-                    float sr = d[at + 1] + (d[at + 3] - d[at + 1]) * f;
+                    float f = Fraction(pos);
+                    float nl = inside ? d[at + 2] : v.p.loop ? d[0] : 0f;
+                    float nr = inside ? d[at + 3] : v.p.loop ? d[1] : 0f;
+                    float sl = d[at] + (nl - d[at]) * f;
+                    float sr = d[at + 1] + (nr - d[at + 1]) * f;
                     if (k < 1f)
                     {
                         l1 += k * (sl - l1); l2 += k * (l1 - l2); sl = l2;
@@ -373,6 +401,18 @@ public sealed class AudioMixer
         v.position = pos;
         v.lowL1 = l1; v.lowL2 = l2; v.lowR1 = r1; v.lowR2 = r2;
     }
+
+    /// <summary>How many of the next <paramref name="want"/> frames start before <paramref name="limit"/> (the division only when it is near).</summary>
+    static int FramesBefore(ulong pos, ulong step, ulong limit, int want)
+    {
+        if (pos >= limit) return 0;
+        if (limit - pos > step * (ulong)want) return want;
+        return (int)Math.Min((ulong)want, (limit - pos + step - 1) / step);
+    }
+
+    /// <summary>The fraction of a frame in a 32.32 position, 0 … 1 (through a signed conversion, the quick one).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static float Fraction(ulong pos) => (int)((uint)pos >> 1) * (1f / 2147483648f);
 
     /// <summary>Gives way to a new voice: the least important sounding one fades out, unless the new one is less important still.</summary>
     bool MakeRoom(in VoiceParams p)

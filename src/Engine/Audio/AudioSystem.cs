@@ -160,7 +160,8 @@ public sealed class AudioSystem
             float d = offset.Length();
             float att = AudioSpatial.Rolloff(d, s.minDistance, s.maxDistance);
             gain *= 1f + (att - 1f) * blend;
-            cutoff = AudioSpatial.OpenCutoff * MathF.Pow(AudioSpatial.LowPassCutoff(d) / AudioSpatial.OpenCutoff, blend);
+            cutoff = AudioSpatial.LowPassCutoff(d);
+            if (blend < 1f) cutoff = AudioSpatial.OpenCutoff * MathF.Pow(cutoff / AudioSpatial.OpenCutoff, blend);
             if (d > 1e-4f)
             {
                 var local = Vector3.Transform(offset, Quaternion.Inverse(l.transform.rotation));

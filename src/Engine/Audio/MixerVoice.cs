@@ -1,9 +1,9 @@
 namespace Engine;
 
-/// <summary>A clip as the mixer reads it: float samples, channels interleaved, and one guard frame (the first frame again) after the end.</summary>
+/// <summary>A clip as the mixer reads it: its own 16-bit samples (channels interleaved, not copied), its length in frames and its rate.</summary>
 internal sealed class MixerClip
 {
-    public readonly float[] data;
+    public readonly short[] data;
     public readonly int frames, channels, sampleRate;
 
     public MixerClip(short[] pcm, int sampleRate, int channels)
@@ -11,11 +11,7 @@ internal sealed class MixerClip
         this.channels = Math.Clamp(channels, 1, 2);
         this.sampleRate = Math.Clamp(sampleRate, 1000, 192000);
         frames = pcm.Length / this.channels;
-        data = new float[(frames + 1) * this.channels];
-        const float scale = 1f / 32768f;
-        for (int i = 0; i < frames * this.channels; i++) data[i] = pcm[i] * scale;
-        // reading between the last frame and the guard blends towards the start: a loop joins without a seam
-        for (int c = 0; c < this.channels && frames > 0; c++) data[frames * this.channels + c] = data[c];
+        data = pcm;
     }
 }
 
@@ -36,7 +32,8 @@ internal sealed class MixerVoice
     /// <summary>Fade envelope 0 … 1, where it is heading and how far it moves per output frame.</summary>
     public float envelope, envelopeTarget, envelopeRate;
     public bool stopping, held, ended;
-    public float filter = 1f;
+    /// <summary>The one-pole coefficient of the low-pass and the cutoff it was worked out for.</summary>
+    public float filter = 1f, filterHz = float.NaN;
     public float lowL1, lowL2, lowR1, lowR2;
     /// <summary>Order of starting, for choosing among voices fading out.</summary>
     public long started;
@@ -59,6 +56,7 @@ internal sealed class MixerVoice
         envelopeRate = 0f;
         stopping = held = ended = false;
         filter = 1f;
+        filterHz = float.NaN;
         lowL1 = lowL2 = lowR1 = lowR2 = 0f;
     }
 }

@@ -14,9 +14,11 @@ public sealed class PeakLimiter
     readonly float _release;
     readonly float[] _delayL, _delayR;
     int _delayAt;
-    // running minimum: a queue of (sample number, needed gain), increasing gains from the front
+    // running minimum: a queue of (sample number, needed gain), increasing gains from the front, in a ring of a
+    // power-of-two size
     readonly long[] _minAt;
     readonly float[] _minGain;
+    readonly int _mask;
     int _head, _count;
     // moving average of the held gain
     readonly float[] _box;
@@ -27,6 +29,8 @@ public sealed class PeakLimiter
 
     /// <summary>The lowest gain applied since the last <see cref="ResetMeters"/> (1 = never limited).</summary>
     public float lowestGain { get; private set; } = 1f;
+    /// <summary>Samples it turned down by more than 1 dB since the start.</summary>
+    public long limitedSamples { get; private set; }
     /// <summary>The gain applied to the last sample.</summary>
     public float gain => _gain;
     /// <summary>Samples the output lags the input by.</summary>
@@ -43,8 +47,10 @@ public sealed class PeakLimiter
         _release = 1f - MathF.Exp(-1f / Math.Max(1f, releaseSeconds * sampleRate));
         _delayL = new float[this.lookahead - 1];
         _delayR = new float[this.lookahead - 1];
-        _minAt = new long[this.lookahead + 1];
-        _minGain = new float[this.lookahead + 1];
+        int ring = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)this.lookahead + 1);
+        _mask = ring - 1;
+        _minAt = new long[ring];
+        _minGain = new float[ring];
         _box = new float[this.lookahead];
         Array.Fill(_box, 1f);
         _boxSum = this.lookahead;
@@ -64,11 +70,12 @@ public sealed class PeakLimiter
             float need = peak > ceiling ? ceiling / peak : 1f;
 
             // the running minimum of the needed gain over the last L samples
-            while (_count > 0 && _minGain[(_head + _count - 1) % (L + 1)] >= need) _count--;
-            _minAt[(_head + _count) % (L + 1)] = _n;
-            _minGain[(_head + _count) % (L + 1)] = need;
+            while (_count > 0 && _minGain[(_head + _count - 1) & _mask] >= need) _count--;
+            int tail = (_head + _count) & _mask;
+            _minAt[tail] = _n;
+            _minGain[tail] = need;
             _count++;
-            if (_minAt[_head] <= _n - L) { _head = (_head + 1) % (L + 1); _count--; }
+            if (_minAt[_head] <= _n - L) { _head = (_head + 1) & _mask; _count--; }
             float held = _minGain[_head];
 
             // its moving average over L samples: never above the need of the sample leaving the delay now
@@ -79,6 +86,7 @@ public sealed class PeakLimiter
             if ((_n & 0xFFFF) == 0) _boxSum = Sum(_box); // keeps the running sum from drifting
             _gain = target < _gain ? target : _gain + (target - _gain) * _release;
             if (_gain < lowest) lowest = _gain;
+            if (_gain < 0.891f) limitedSamples++;
 
             int at = _delayAt;
             float dl = _delayL[at], dr = _delayR[at];

@@ -90,6 +90,8 @@ public sealed class HeadlessVoice
     public int voice, clip;
     /// <summary>The voice's gain (volume × distance), before the group and master volumes.</summary>
     public float volume, pitch, pan;
+    /// <summary>What reaches the master bus: <see cref="volume"/> × its group's volume × the master volume.</summary>
+    public float heard;
     /// <summary>The distance low-pass cutoff in Hz.</summary>
     public float lowPass;
     public AudioBus bus;
@@ -147,6 +149,7 @@ public sealed class HeadlessAudio : MixerDevice
         int id = base.Play(clip, p);
         var v = new HeadlessVoice { voice = id, clip = clip, length = length };
         Copy(v, p);
+        v.heard = Heard(v);
         v.loop = p.loop;
         history.Add(v);
         if (id != 0) _voices[id] = v;
@@ -168,8 +171,10 @@ public sealed class HeadlessAudio : MixerDevice
     public override void SetParams(int voice, in VoiceParams p)
     {
         base.SetParams(voice, p);
-        if (_voices.TryGetValue(voice, out var v)) Copy(v, p);
+        if (_voices.TryGetValue(voice, out var v)) { Copy(v, p); v.heard = Heard(v); }
     }
+
+    float Heard(HeadlessVoice v) => v.volume * mixer.GetBusGain(v.bus) * mixer.masterGain;
 
     static void Copy(HeadlessVoice v, in VoiceParams p)
     {
@@ -212,7 +217,11 @@ public sealed class HeadlessAudio : MixerDevice
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
-            if (mixer.IsPlaying(id)) v.position = (float)mixer.PositionSeconds(id);
+            if (mixer.IsPlaying(id))
+            {
+                v.position = (float)mixer.PositionSeconds(id);
+                v.heard = Heard(v);
+            }
             else _ended.Add(id);
         }
         foreach (var id in _ended) _voices.Remove(id);

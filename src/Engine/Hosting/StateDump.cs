@@ -43,6 +43,11 @@ public static class StateDump
                 ["available"] = rt.audioDevice.available,
                 ["paused"] = rt.audio.pause,
                 ["active_sources"] = rt.audio.activeSourceCount,
+                ["voices"] = rt.audioDevice.mixer.voiceCount,
+                ["voices_stolen"] = rt.audioDevice.mixer.stolen,
+                ["voices_refused"] = rt.audioDevice.mixer.refused,
+                ["peak"] = Round(rt.audioDevice.mixer.peak),
+                ["limiter_lowest_gain"] = Round(rt.audioDevice.mixer.limiterLowestGain),
             },
         };
         foreach (var (name, provider) in rt.stateProviders.items)

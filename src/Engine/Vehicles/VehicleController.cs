@@ -132,7 +132,8 @@ public sealed class VehicleController : Component
         b.centerOfMass = centerOfMass;
         b.continuousCollision = true;
         if (b.maxAngularVelocity < 10f) b.maxAngularVelocity = 10f;
-        engineAudio ??= GetComponent<AudioSource>() ?? gameObject.AddComponent(new AudioSource());
+        // full volume within a car's length or so of the listener (the driver's camera rides behind it)
+        engineAudio ??= GetComponent<AudioSource>() ?? gameObject.AddComponent(new AudioSource { minDistance = 6f, maxDistance = 90f });
         if (engineAudio.clip is null) engineAudio.clip = EngineSound.Create(gameObject.name + " engine");
         engineAudio.loop = true;
         engineAudio.spatialBlend = 1f;

@@ -284,11 +284,14 @@ public partial class game_gui
         SetAutoshoot(on);
     }
 
-    /// <summary>The auto-shoot toggle: on hides the fire button, off shows it; both are remembered.</summary>
+    /// <summary>
+    /// The auto-shoot toggle: on hides the fire button, off shows it (on the phone: the desktop fires with the mouse
+    /// and never shows it); both are remembered.
+    /// </summary>
     public void SetAutoshoot(bool b)
     {
         PlayerPrefs.SetInt(GameSettings.Autoshoot, b ? 1 : 0);
-        Hud.Show(shoot_button, !b);
+        Hud.Show(shoot_button, !b && runtime.platform.touchControls);
         if (controls is { } c) c.autoshoot = b;
         PlaySound(click_sound);
     }
@@ -304,12 +307,8 @@ public partial class game_gui
     /// <summary>While scoping the simple aiming cross is hidden.</summary>
     public void Scoping(bool b) => Hud.Show(player_aim, !b);
 
-    /// <summary>A shot hit: the hit marker flashes.</summary>
-    public void SetHitTrigger()
-    {
-        hit_trigger_count++;
-        PlayDefault(hit_trigger);
-    }
+    /// <summary>A shot hit: the hit marker flashes with its sound.</summary>
+    public void SetHitTrigger() => SetHitTrigger(HitResult.hit);
 
     static void PlayDefault(Animation? a)
     {
@@ -340,11 +339,12 @@ public partial class game_gui
     public void SetHirts(float angle)
     {
         last_hirts_angle = angle;
-        PlayDefault(hirts_trigger);
+        HurtFlash();
         if (hit_indicator is null || !EngineObject.IsAlive(hit_indicator_root)) return;
         var marker = Instantiate(hit_indicator, hit_indicator_root, false);
         marker.SetActive(true);
         marker.transform.localRotation = Quat.Euler(0f, 0f, -angle);
+        hit_direction_count++;
     }
 
     // ---- death, respawn and the shade ----

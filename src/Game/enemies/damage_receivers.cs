@@ -21,3 +21,9 @@ public interface IBeastDamage
 {
     void AddDamage(Damage d);
 }
+
+/// <summary>A character that can die from hits: tells the player's weapon whether a shot killed it.</summary>
+public interface IKillable
+{
+    bool IsDead();
+}

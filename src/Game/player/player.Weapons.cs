@@ -144,7 +144,7 @@ public partial class player
         if (Input.GetMouseButtonUp(1)) SetScoping(false);
     }
 
-    /// <summary>Touch route: fire while the crosshair rests on a character.</summary>
+    /// <summary>Auto-shoot (both routes): fire while the crosshair rests on a character, stop when it leaves.</summary>
     void AutoshootCheck()
     {
         if (!autoshoot || !can_shoot || cur_weapon is null || main_cam is null) return;

@@ -135,6 +135,8 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
             bool aims = main_gui?.MouseAims() ?? true;
             rotate_input = aims ? new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f) : Vector3.Zero;
             MouseFireInput(aims);
+            // auto-shoot means the same with the mouse as on the phone; a held button fires whatever the aim rests on
+            if (aims && !Input.GetMouseButton(0)) AutoshootCheck();
         }
         else
         {
@@ -262,11 +264,15 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- health ----
 
-    /// <summary>The message "AddDamage": hurt sound, hit direction when the hit has an owner, health, maybe death.</summary>
+    /// <summary>
+    /// The message "AddDamage": hurt sound, the hurt flash (with the hit direction when the hit has an owner),
+    /// health, maybe death.
+    /// </summary>
     public void AddDamage(Damage d)
     {
         if (is_dead || d is null) return;
         if (EngineObject.IsAlive(d.owner)) ShowHitDirection(d.owner!.transform.position);
+        else main_gui?.HurtFlash();
         PlayRandom(hirts_sounds);
         if (!unkilled) health -= d.count;
         main_gui?.SetHealth(health);

@@ -116,32 +116,29 @@ public class player_weapon : MonoBehaviour
         player_scr?.ShootAnimation();
     }
 
+    // the random pitch belongs to the shot alone: the reload and draw sounds after it keep the source's own pitch
     void ShotSoundAndFlash()
     {
         if (use_silenser)
         {
-            if (aud is not null)
-            {
-                aud.pitch = Random.Range(0.9f, 1.1f);
-                aud.PlayOneShot(seliser_shoot_sound);
-            }
+            aud?.PlayOneShot(seliser_shoot_sound, 1f, Random.Range(0.9f, 1.1f));
             return;
         }
         if (muzzle_flash is null) return;
         var sp = shoot_point is not null ? shoot_point.transform : transform;
         Instantiate(muzzle_flash, sp.position, sp.rotation);
-        if (aud is not null)
-        {
-            aud.pitch = Random.Range(0.9f, 1.1f);
-            aud.PlayOneShot(shoot_sound);
-        }
+        aud?.PlayOneShot(shoot_sound, 1f, Random.Range(0.9f, 1.1f));
     }
 
-    /// <summary>The rays of one shot from the main camera, with spread; one hit marker if any ray hit a soldier.</summary>
+    /// <summary>
+    /// The rays of one shot from the main camera, with spread. If any ray hit a living character (a soldier, a
+    /// beast, anyone with a squad marker), the hit marker shows once for the shot: as a kill when one of them died
+    /// of it, else as a head shot when a ray hit a head, else as a hit.
+    /// </summary>
     public void FireRays()
     {
         if (cam_trs is null) return;
-        bool soldier_hit = false;
+        HitResult? confirmed = null;
         var cam = cam_trs.transform;
         for (int i = 0; i < rays; i++)
         {
@@ -151,10 +148,23 @@ public class player_weapon : MonoBehaviour
             ray_rnd_vector = Vector3.Zero;
             if (!Physics.Raycast(cam.position, dir, out hit, distanse, hl, QueryTriggerInteraction.Ignore)) continue;
             SpawnImpact(hit);
-            SendDamage(hit, cam.forward);
-            if (hit.collider.gameObject.GetComponentInParent<ISoldierDamage>(includeInactive: true) is not null) soldier_hit = true;
+            var target = HitTarget(hit.collider);
+            bool wasAlive = target is not null && !(target is IKillable k && k.IsDead());
+            var d = SendDamage(hit, cam.forward);
+            if (!wasAlive) continue;
+            var r = target is IKillable killed && killed.IsDead() ? HitResult.kill : d.head ? HitResult.head : HitResult.hit;
+            if (confirmed is null || r > confirmed) confirmed = r;
         }
-        if (soldier_hit) main_gui?.SetHitTrigger();
+        if (confirmed is { } result) main_gui?.SetHitTrigger(result);
+    }
+
+    /// <summary>The character a collider belongs to: a soldier, a beast or anyone with a squad marker; null for the world.</summary>
+    static object? HitTarget(Collider c)
+    {
+        var go = c.gameObject;
+        return (object?)go.GetComponentInParent<ISoldierDamage>(includeInactive: true)
+            ?? (object?)go.GetComponentInParent<IBeastDamage>(includeInactive: true)
+            ?? character_squid.Of(go);
     }
 
     void SpawnImpact(RaycastHit h)
@@ -165,7 +175,7 @@ public class player_weapon : MonoBehaviour
         if (fx is not null) Instantiate(fx, h.point, Quat.LookRotation(h.normal, MathF.Abs(h.normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
     }
 
-    void SendDamage(RaycastHit h, Vector3 forward)
+    Damage SendDamage(RaycastHit h, Vector3 forward)
     {
         var d = new Damage(damage, player_scr?.my_squid)
         {
@@ -175,6 +185,7 @@ public class player_weapon : MonoBehaviour
             norm = h.normal,
         };
         h.collider.gameObject.SendMessage("AddDamage", d);
+        return d;
     }
 
     // ---- reloading ----

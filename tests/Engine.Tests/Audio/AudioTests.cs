@@ -232,6 +232,22 @@ public class AudioTests
     }
 
     [Fact]
+    public void Group_and_master_volumes_reach_what_every_voice_of_that_group_plays()
+    {
+        using var f = new Fixture();
+        var music = f.Source(Clip(5f), s => { s.bus = AudioBus.Music; s.volume = 0.5f; s.loop = true; });
+        var shot = f.Source(Clip(5f), s => s.bus = AudioBus.Effects);
+        music.Play();
+        shot.Play();
+        f.rt.audio.SetBusVolume(AudioBus.Music, 0.4f);
+        f.rt.audio.masterVolume = 0.5f;
+        f.rt.Step();
+        Assert.Equal(0.5f * 0.4f * 0.5f, f.device.Voice(music.voice)!.heard, 5);
+        Assert.Equal(0.5f, f.device.Voice(shot.voice)!.heard, 5);
+        Assert.Equal(0.5f, f.device.Voice(music.voice)!.volume, 5); // the source's own volume stays its own
+    }
+
+    [Fact]
     public void A_clip_plays_on_a_second_runtime_too()
     {
         var clip = Clip(1f);

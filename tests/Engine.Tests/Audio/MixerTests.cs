@@ -54,13 +54,13 @@ public class MixerTests
         Assert.True(m.limiterLowestGain < 0.3f, $"ten shots need the gain well down, it went to {m.limiterLowestGain}");
         Assert.True(m.limiterLowestGain > 0.02f);
 
-        // one sound below the ceiling comes out as it went in, only late by the look-ahead
+        // one sound below the ceiling comes out as it went in (less the master's headroom), only late by the look-ahead
         var quiet = new AudioMixer();
         var shot = Shot(3);
         quiet.Play(quiet.AddClip(Pcm(shot), Rate, 1), VoiceParams.Plain(0.8f));
         var heard = Left(Render(quiet, Rate / 4));
         int late = quiet.latencyFrames;
-        for (int i = 0; i + late < heard.Length; i++) Assert.Equal(Pcm(shot)[i] / 32768f * 0.8f, heard[i + late], 5);
+        for (int i = 0; i + late < heard.Length; i++) Assert.Equal(Pcm(shot)[i] / 32768f * 0.8f * AudioMixer.Headroom, heard[i + late], 5);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class MixerTests
             double at = n * clipFramesPerFrame;
             int i = (int)Math.Floor(at) % loop.Length;
             double t = at - Math.Floor(at);
-            double expected = 0.5 * (loop[i] + (loop[(i + 1) % loop.Length] - loop[i]) * t) / 32768.0;
+            double expected = 0.5 * AudioMixer.Headroom * (loop[i] + (loop[(i + 1) % loop.Length] - loop[i]) * t) / 32768.0;
             Assert.True(Math.Abs(heard[n + late] - expected) < 2e-4, $"frame {n} (round {at / loop.Length:0.00}): {heard[n + late]} against {expected}");
         }
     }
@@ -99,17 +99,18 @@ public class MixerTests
         var dc = m.AddClip(Enumerable.Repeat((short)16384, Rate).ToArray(), Rate, 1); // a flat 0.5: the worst click there is
         var v = m.Play(dc, VoiceParams.Plain(1f, loop: true) with { fadeIn = AudioMixer.ClickFade });
         var start = Left(Render(m, Rate / 10));
-        float steepest = 0.5f / (AudioMixer.ClickFade * Rate) * 1.01f;
+        float level = 0.5f * AudioMixer.Headroom;
+        float steepest = level / (AudioMixer.ClickFade * Rate) * 1.01f;
         Assert.All(start.Zip(start.Skip(1), (a, b) => Math.Abs(b - a)), d => Assert.True(d <= steepest, $"a jump of {d}"));
-        Assert.Equal(0.5f, start[^1], 3);
+        Assert.Equal(level, start[^1], 3);
 
         m.Stop(v, fade);
         Assert.False(m.IsPlaying(v));
         var end = Left(Render(m, (int)(fade * Rate) + AudioMixer.BlockFrames * 2 + m.latencyFrames));
-        float fadeStep = 0.5f / (fade * Rate) * 1.01f;
+        float fadeStep = level / (fade * Rate) * 1.01f;
         Assert.All(end.Zip(end.Skip(1), (a, b) => Math.Abs(b - a)), d => Assert.True(d <= fadeStep, $"a jump of {d}"));
         int half = m.latencyFrames + (int)(fade * Rate / 2);
-        Assert.InRange(end[half], 0.2f, 0.3f);
+        Assert.InRange(end[half], 0.4f * level, 0.6f * level);
         Assert.Equal(0f, end[^1]);
         Assert.Equal(0, m.voicesInMixer);
     }
@@ -172,7 +173,7 @@ public class MixerTests
         m.masterGain = 0.5f;
         var heard = Left(Render(m, 4096));
         Assert.Equal([0.1f, 0.05f, 0.025f, 0f], levels.Select(x => MathF.Round(x, 4)));
-        Assert.Equal(0.5f * 0.175f, heard[^1], 4);
+        Assert.Equal(0.5f * 0.175f * AudioMixer.Headroom, heard[^1], 4);
         var afterStart = heard.Skip(m.latencyFrames + 1).ToArray();
         Assert.True(afterStart.Zip(afterStart.Skip(1), (a, b) => Math.Abs(b - a)).Max() < 0.01f, "the volumes glide, they do not jump");
     }

@@ -14,17 +14,40 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>Only one raylib window can exist in a process, so these never run alongside each other.</summary>
+/// <summary>
+/// The one raylib window of the test process: raylib keeps one window per process, and opening a second after
+/// the first closed is not reliable (the window may not open, or the process crashes in the driver), so every
+/// window test shares this one. A test builds its own runtime on it and leaves the window open.
+/// </summary>
+public sealed class DesktopWindowFixture : IDisposable
+{
+    readonly DesktopBackends? _backends;
+    readonly string? _problem;
+
+    public DesktopWindowFixture()
+    {
+        if (!DesktopHost.HasDisplay()) return;
+        try { _backends = DesktopHost.Open(new DesktopOptions { width = 640, height = 360, vsync = false, title = "outpost island tests" }); }
+        catch (Exception e) { _problem = e.Message; }
+    }
+
+    /// <summary>The window's backends (a test under <see cref="DisplayFactAttribute"/> runs only with a display).</summary>
+    public DesktopBackends backends => _backends ?? throw new InvalidOperationException($"the test window did not open: {_problem}");
+
+    public void Dispose() => _backends?.window.Dispose();
+}
+
+/// <summary>Every test that needs a real window: one at a time, on the one shared window.</summary>
 [CollectionDefinition("desktop window", DisableParallelization = true)]
-public sealed class DesktopWindowCollection { }
+public sealed class DesktopWindowCollection : ICollectionFixture<DesktopWindowFixture> { }
 
 [Collection("desktop window")]
-public class DesktopSmokeTests
+public class DesktopSmokeTests(DesktopWindowFixture window)
 {
     [DisplayFact]
     public void The_window_renders_a_lit_scene_with_sky_above_and_ground_below()
     {
-        var b = DesktopHost.Open(new DesktopOptions { width = 640, height = 360, vsync = true, title = "smoke test" });
+        var b = window.backends;
         var dir = Path.Combine(Path.GetTempPath(), "outpost-render-tests", Guid.NewGuid().ToString("N"));
         try
         {
@@ -63,7 +86,6 @@ public class DesktopSmokeTests
         }
         finally
         {
-            b.window.Dispose();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
@@ -71,8 +93,7 @@ public class DesktopSmokeTests
     [DisplayFact]
     public void Batched_copies_waves_and_a_lower_render_scale_draw_where_plain_draws_would()
     {
-        var b = DesktopHost.Open(new DesktopOptions { width = 640, height = 360, vsync = false, title = "batch test" });
-        try
+        var b = window.backends;
         {
             using var rt = new Runtime(new RuntimeOptions { renderer = b.renderer, audio = b.audio, input = b.input, window = b.window, rethrowExceptions = true });
             BuildHills(rt);
@@ -111,7 +132,6 @@ public class DesktopSmokeTests
                 Assert.True(sky.b > sky.r, $"at scale {scale} the top should be sky, is {sky}");
             }
         }
-        finally { b.window.Dispose(); }
     }
 
     /// <summary>The 2D calls the interface uses: filled shapes either way round, clipping and Cyrillic text.</summary>

@@ -26,10 +26,39 @@ public class SoundTests(SoundsFixture f) : IClassFixture<SoundsFixture>
             if (Rms(c.samples) < 0.01) problems.Add($"{c.name}: nearly silent (rms {Rms(c.samples):0.0000})");
             int atFullScale = c.samples.Count(x => x is >= 32767 or <= -32767);
             if (atFullScale > 0) problems.Add($"{c.name}: {atFullScale} samples at full scale");
-            if (c.frequency != 22050 || c.channels != 1) problems.Add($"{c.name}: {c.frequency} Hz × {c.channels}");
+            if (c.frequency is not (22050 or 44100) || c.channels != 1) problems.Add($"{c.name}: {c.frequency} Hz × {c.channels}");
         }
         Assert.Empty(problems);
         Assert.Equal(f.everything.Count(), f.everything.Select(c => c.name).Distinct().Count());
+    }
+
+    [Fact]
+    public void No_clip_carries_a_constant_offset()
+    {
+        var voices = f.sounds.soldier_voices.SelectMany(v => v.clips).SelectMany(v => v.clips);
+        var offsets = f.everything.Concat(voices)
+            .Select(c => (c.name, dc: AudioMeter.Dc(AudioMeter.Floats(c.samples))))
+            .Where(x => Math.Abs(x.dc) >= 0.005)
+            .Select(x => $"{x.name}: {x.dc * 100:0.00} % of full scale");
+        Assert.Empty(offsets);
+    }
+
+    [Fact]
+    public void Shots_impacts_and_explosions_fill_the_band_up_to_22_kHz()
+    {
+        var sets = Enum.GetValues<PlayerWeapon>().Where(w => w != PlayerWeapon.empty).Select(f.sounds.weapons.For);
+        var fullBand = sets.SelectMany(s => new[] { s.shoot_sound, s.seliser_shoot_sound })
+            .Concat(Enum.GetValues<WeaponType>().Select(f.sounds.weapons.SoldierShot))
+            .Concat(Enum.GetValues<ImpactType>().SelectMany(f.sounds.impacts.For))
+            .Concat([f.sounds.vehicles.explosion, f.sounds.vehicles.crash]);
+        foreach (var c in fullBand)
+        {
+            Assert.Equal(44100, c.frequency);
+            // the share of the sound above 12 kHz, which a 22,050 Hz clip cannot hold at all
+            var x = AudioMeter.Floats(c.samples);
+            double highs = AudioMeter.Rms(SynthFx.HighPass((float[])x.Clone(), 12000f)) / AudioMeter.Rms(x);
+            Assert.True(AudioMeter.Db(highs) > -40, $"{c.name}: the highs are {AudioMeter.Db(highs):0.0} dB under the whole");
+        }
     }
 
     [Fact]

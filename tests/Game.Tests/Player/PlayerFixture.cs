@@ -20,6 +20,7 @@ public sealed class PlayerFixture
         platform.touchControls = touch;
         rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = platform, seed = seed });
         rt.settings.SetInt("Tip_first", 0); // the first tip would pause the world two seconds in
+        rt.settings.SetInt("Autoshoot", 0); // the shots of these tests are fired by hand (tests of auto-shoot turn it on)
         ground = new GameObject("ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { size = new Vector3(60f, 1f, 60f) });

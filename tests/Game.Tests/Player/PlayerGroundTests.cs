@@ -29,4 +29,16 @@ public class PlayerGroundTests
         Assert.False(landed, "the trigger's top counted as ground");
         Assert.True(f.p.transform.position.Y < -1f, $"still at {f.p.transform.position}");
     }
+
+    [Fact]
+    public void A_hard_landing_flashes_the_hurt_overlay_with_no_direction_marker()
+    {
+        var f = new PlayerFixture();
+        f.rt.Step(10);
+        f.p.MoveToPosition(new Vector3(0f, 14f, 0f), Quaternion.Identity);
+        f.rt.Step(240);
+        Assert.Equal(50, f.p.health);
+        Assert.Equal(1, f.gui.hurt_flash_count);
+        Assert.Equal(0, f.gui.hit_direction_count);
+    }
 }

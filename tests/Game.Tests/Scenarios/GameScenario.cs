@@ -30,6 +30,9 @@ public sealed class GameScenario : IDisposable
     public player player => rt.FindObjectOfType<player>()!;
     public game_gui gui => rt.FindObjectOfType<game_gui>()!;
 
+    /// <summary>The outpost of that name (asleep or awake).</summary>
+    public outpost Outpost(string name) => rt.FindObjectsOfType<outpost>(includeInactive: true).First(o => o.gameObject.name == name);
+
     public JsonObject Dump() => StateDump.Build(rt);
     public string Screen() => (string)Dump()["screen"]!;
     public string[] Texts() => Dump()["hud"]!["texts"]!.AsArray().Select(t => (string)t!).ToArray();
@@ -54,6 +57,21 @@ public sealed class GameScenario : IDisposable
             input.Push(InputEvent.Char(ch));
             rt.Step(1);
         }
+    }
+
+    /// <summary>The mouse moved sideways (looking about while the cursor is captured) until the player faces the point (x, z).</summary>
+    public void TurnTowards(Vector2 point)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var at = player.transform.position;
+            var to = new Vector3(point.X - at.X, 0f, point.Y - at.Z);
+            float off = player.SignedYawAngle(player.transform.forward, Vector3.Normalize(to));
+            if (MathF.Abs(off) < 1.5f) return;
+            input.Push(InputEvent.MouseMove(Vector2.Zero, new Vector2(Math.Clamp(off, -20f, 20f), 0f)));
+            rt.Step(1);
+        }
+        throw new InvalidOperationException($"could not turn towards {point}");
     }
 
     /// <summary>The mouse moved to a window pixel.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 using Game;
 
 namespace Game.Tests.Scenarios;
@@ -19,7 +20,7 @@ public class GameSceneScenarioTests
     }
 
     [Fact]
-    public void The_island_has_the_player_four_outposts_on_the_grid_and_the_manager()
+    public void The_island_has_the_player_four_outposts_and_the_first_camp_on_the_grid_and_the_manager()
     {
         using var rt = LoadGame();
         var p = rt.FindObjectOfType<player>();
@@ -28,17 +29,34 @@ public class GameSceneScenarioTests
         Assert.NotNull(rt.FindObjectOfType<music_system>());
         // outposts far from the player are switched off by their proximity groups
         var outposts = rt.FindObjectsOfType<outpost>(includeInactive: true);
-        Assert.Equal(4, outposts.Length);
+        Assert.Equal(5, outposts.Length);
         Assert.NotNull(rt.navigation.grid);
         var soldiers = rt.FindObjectsOfType<ai>(includeInactive: true);
-        Assert.InRange(soldiers.Length, 4 * 3, 4 * 6 + 4);
+        Assert.InRange(soldiers.Length, 5 * 3, 4 * 6 + 4 + 3);
         // squads of different outposts are different squads, none the player's
         var squads = soldiers.Select(s => s.GetMySquid()!.squid).Distinct().ToArray();
-        Assert.Equal(4, squads.Length);
+        Assert.Equal(5, squads.Length);
         Assert.DoesNotContain(p!.GetMySquid()!.squid, squads);
         // every soldier stands on walkable ground
         foreach (var s in soldiers.Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
             Assert.True(rt.navigation.SamplePosition(s.transform.position, out _, 3f), $"{s.gameObject.name} is off the grid");
+    }
+
+    [Fact]
+    public void Every_sound_source_of_the_island_plays_in_its_mix_group()
+    {
+        using var rt = LoadGame();
+        var sources = rt.FindObjectsOfType<AudioSource>(includeInactive: true);
+        AudioBus Expected(AudioSource s) =>
+            s.GetComponent<music_system>() is not null ? AudioBus.Music
+            : s.GetComponent<game_gui>() is not null ? AudioBus.Interface
+            : s.GetComponent<ai>() is not null ? AudioBus.Voice // the soldier's own source says its lines
+            : AudioBus.Effects;
+        Assert.Contains(sources, s => s.bus == AudioBus.Music);
+        Assert.Contains(sources, s => s.bus == AudioBus.Interface);
+        Assert.Contains(sources, s => s.bus == AudioBus.Voice);
+        Assert.All(sources, s => Assert.True(s.bus == Expected(s), $"{s.gameObject.name}: {s.bus}, not {Expected(s)}"));
+        Assert.True(rt.FindObjectOfType<music_system>()!.aud!.isPlaying, "the ambient music plays from the start");
     }
 
     [Fact]
@@ -64,5 +82,11 @@ public class GameSceneScenarioTests
         }
         Assert.True(spotted, "the squad never went into the fight");
         Assert.True(p.health < healthBefore, "the soldiers should have hit the player");
+
+        // the fight brought the action music in; the ambient track faded out under it instead of stopping dead
+        var music = rt.FindObjectOfType<music_system>()!;
+        Assert.Equal(MusicState.loop, music.state);
+        var ambient = ((HeadlessAudio)rt.audioDevice).history.First(v => Math.Abs(v.length - music.amient_music!.length) < 1e-3f);
+        Assert.Equal(global::Content.Audio.MixLevels.MusicChangeFade, ambient.stopFade);
     }
 }

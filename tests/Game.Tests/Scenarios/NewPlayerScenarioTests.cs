@@ -15,7 +15,8 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         var p = g.player;
         var spawn = p.transform.position;
 
-        // the lagoon lies ahead of the spawn: walk into it until the feet leave the ground
+        // the lagoon lies on the left of the spawn: turn to it and walk in until the feet leave the ground
+        g.TurnTowards(global::Content.Demo.DemoIsland.LagoonCentre);
         g.KeyDown(KeyCode.W);
         bool swimming = g.RunUntil(() => p.floating_b, 40f);
         g.KeyUp(KeyCode.W);
@@ -123,5 +124,35 @@ public class NewPlayerScenarioTests(ITestOutputHelper output)
         g.Click(centre);
         g.rt.RunFor(0.3f);
         Assert.True(Bullets() < held, "the first click after the tip should fire");
+    }
+
+    [Fact]
+    public void Walking_straight_on_from_the_spawn_the_player_meets_the_first_camp_within_a_minute()
+    {
+        using var g = new GameScenario();
+        var rt = g.rt;
+        var p = g.player;
+        var soldiers = g.Outpost(global::Content.Game.GameFirstCamp.Name).GetComponentsInChildren<ai>(includeInactive: true);
+        Assert.Equal(global::Content.Game.GameFirstCamp.Soldiers, soldiers.Length);
+
+        // in sight from the spawn: its flag stands ahead, and nothing but air lies between the eye and the flag's top
+        var eye = p.main_cam!.transform.position;
+        var flag = rt.Find("camp_flag")!.transform.position + new Vector3(0f, global::Content.Game.GameFirstCamp.FlagHeight - 0.5f, 0f);
+        float off = player.SignedYawAngle(p.transform.forward, Vector3.Normalize(flag - eye));
+        Assert.True(MathF.Abs(off) < 20f, $"the camp is {off:F0} degrees off the view");
+        Assert.False(rt.physics.Linecast(eye, flag, out var block, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && Vector3.Distance(block.point, flag) > 1f, $"the view of the flag is blocked by {block.collider?.gameObject.name}");
+
+        // hold W and nothing else: within a minute of walking the camp's squad is fighting the player
+        g.KeyDown(KeyCode.W);
+        float walked = 0f;
+        bool met = false;
+        for (; walked < 60f && !met; walked += 0.25f)
+        {
+            rt.RunFor(0.25f);
+            met = soldiers.Any(s => s.state is AIState.attack or AIState.strafing or AIState.run_to_target or AIState.reload) || p.health < 100;
+        }
+        output.WriteLine($"met the camp after {walked:F1} s at {p.transform.position}");
+        Assert.True(met, $"walked {walked:F0} s to {p.transform.position} and met no one");
     }
 }

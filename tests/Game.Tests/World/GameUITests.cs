@@ -158,6 +158,7 @@ public class GameUITests
     public void Both_settings_persist_across_runs()
     {
         var platform = Platform.ForTests();
+        platform.touchControls = true; // the phone's fire button follows the setting
         using (var first = new GameUIFixture(platform))
         {
             first.At("settings/window/sens")!.GetComponent<Slider>()!.value = 1.25f;
@@ -165,7 +166,9 @@ public class GameUITests
             Assert.True(first.Shown("game/player_control/shooting"));
             Assert.False(first.player.autoshoot);
         }
-        using var f = new GameUIFixture(GameUIFixture.SameFolder(platform));
+        var again = GameUIFixture.SameFolder(platform);
+        again.touchControls = true;
+        using var f = new GameUIFixture(again);
         Assert.Equal(1.25f, f.player.look_sensetivity);
         Assert.Equal(1.25f, f.At("settings/window/sens")!.GetComponent<Slider>()!.value);
         Assert.False(f.At("settings/window/autoshoot")!.GetComponent<Toggle>()!.isOn);

@@ -46,4 +46,19 @@ public class HudFaultTests
         f.rt.RunFor(3f);
         Assert.True(Idle());
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)] // the desktop fires with the mouse: no on-screen fire button
+    [InlineData(false, true, false)]
+    public void The_fire_button_shows_only_on_the_phone_with_auto_shoot_off(bool touch, bool autoshoot, bool shown)
+    {
+        var platform = Platform.ForTests();
+        platform.touchControls = touch;
+        using var f = new GameUIFixture(platform);
+        f.gui.SetAutoshoot(autoshoot);
+        Assert.Equal(shown, f.Shown("game/player_control/shooting"));
+        Assert.Equal(autoshoot, f.player.autoshoot);
+    }
 }

@@ -89,7 +89,7 @@ public static class EnglishTexts
         {
             [HelpPages.first_1] = "Welcome to Outpost Island! Walk with W A S D and look around with the mouse.",
             [HelpPages.first_2] = "Left click fires, right click aims through the sights. R reloads, Q switches weapons, H uses a health kit.",
-            [HelpPages.first_3] = "Bandits hold outposts all over the island. Clear them for experience and money. M opens the map, Esc pauses the game.",
+            [HelpPages.first_3] = "A bandit camp under a red flag lies straight ahead: your first fight. More outposts hold the island; press M for the map to find them. Clearing them brings experience and money. Esc pauses the game.",
             [HelpPages.bandits_1] = "Bandits ahead! They patrol in squads, and a shot they hear brings the whole squad after you.",
             [HelpPages.bandits_2] = "Stay in cover and aim for the head: a head shot gives 30 XP instead of 10. Kills with a silencer stay quiet.",
             [HelpPages.weapon_1] = "You found a weapon part! Collect every part of a weapon to unlock it.",
