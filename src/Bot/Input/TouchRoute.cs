@@ -30,7 +30,12 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
             hands.TouchEnd(MoveFinger, stickCentre);
             return;
         }
-        if (!hands.IsTouching(MoveFinger)) hands.TouchBegin(MoveFinger, stickCentre);
+        // the stick takes its centre where the finger lands: the push comes in the frames after
+        if (!hands.IsTouching(MoveFinger))
+        {
+            hands.TouchBegin(MoveFinger, stickCentre);
+            return;
+        }
         var n = Vector2.Normalize(d);
         hands.TouchMove(MoveFinger, stickCentre + new Vector2(n.X, -n.Y) * StickReach);
     }
