@@ -26,8 +26,19 @@ public sealed class HeadlessRenderer : IRenderer
     public int CreateMesh(MeshBuffers data, bool dynamic) => _next++;
     public void UpdateMesh(int mesh, MeshBuffers data) { }
     public void DestroyMesh(int mesh) { }
-    public int CreateTexture(ImageData image, bool smooth = true) => _next++;
-    public void DestroyTexture(int texture) { }
+    readonly HashSet<int> _textures = new();
+
+    /// <summary>Textures made and not destroyed yet (what a renderer would still hold in memory).</summary>
+    public int texturesHeld => _textures.Count;
+
+    public int CreateTexture(ImageData image, bool smooth = true)
+    {
+        int id = _next++;
+        _textures.Add(id);
+        return id;
+    }
+
+    public void DestroyTexture(int texture) => _textures.Remove(texture);
     public int CreateRenderTarget(int width, int height) { int id = _next++; _targets[id] = (width, height); return id; }
     public int RenderTargetTexture(int target) => target + 100000;
     public void DestroyRenderTarget(int target) => _targets.Remove(target);
