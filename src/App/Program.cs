@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Backends;
 using Engine.RaylibHost;
@@ -32,6 +33,12 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (opts.version)
+        {
+            stdout.WriteLine($"{Name} {Version}");
+            return 0;
+        }
+        if (opts.writeIcon is { } iconPath) return WriteIcon(iconPath, stdout, stderr);
         if (!opts.headless && !DisplayProbe.CanOpenWindow(out var problem))
         {
             stderr.WriteLine($"{Name}: {problem}; use --headless to run without a window");
@@ -57,11 +64,41 @@ public static class Program
         return RunGame(opts, script, dataFolder, stderr);
     }
 
+    /// <summary>The version the build was given (without the source revision some builds add after a '+').</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(Program).Assembly.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "0";
+            int plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
+
+    static int WriteIcon(string path, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Content.AppIcon.Paint().SavePng(path);
+            stdout.WriteLine($"{Name}: icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{Name}: cannot write the icon {path}: {e.Message}");
+            return 1;
+        }
+    }
+
     static int RunGame(AppOptions opts, InputScript? script, string dataFolder, TextWriter stderr)
     {
         using var log = new Log { echoToStderr = true };
         var platform = new Platform(dataFolder, opts.lang ?? Platform.SystemLanguage())
         {
+            languageGiven = opts.lang is not null,
             isDevelopment = opts.dev,
             touchControls = opts.touch,
             launchBrowser = !opts.headless,
@@ -76,7 +113,7 @@ public static class Program
         if (opts.headless) window = new HeadlessWindow();
         else
         {
-            try { desktop = DesktopHost.Open(new DesktopOptions { fullscreen = opts.fullscreen, log = log }); }
+            try { desktop = DesktopHost.Open(new DesktopOptions { fullscreen = opts.fullscreen, log = log, icon = Content.AppIcon.Paint(64) }); }
             catch (Exception e)
             {
                 log.Error($"cannot open the window: {e.Message}");

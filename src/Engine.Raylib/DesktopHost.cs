@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public bool fullscreen;
     public bool vsync = true;
     public Log? log;
+    /// <summary>The window's icon (shown by the desktop's task bar), when there is one.</summary>
+    public ImageData? icon;
 }
 
 /// <summary>The four desktop backends, made together because they share one raylib window.</summary>

@@ -10,7 +10,8 @@ namespace Engine.RaylibHost;
 /// of each drawn frame). Key presses come from raylib's queue as well as the held state, so a key pressed and
 /// released within one frame still arrives as a down and an up. Typed characters, mouse position and motion
 /// (relative while the cursor is captured), buttons and wheel follow; real touches when the system reports them.
-/// A mouse click shorter than one frame is not seen by raylib and is lost.
+/// A mouse click shorter than one frame is not seen by raylib and is lost. The first game pad comes through its
+/// buttons (the triggers read as buttons past half way) and its sticks and triggers (y turned to point up).
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -24,7 +25,20 @@ public sealed class RaylibInput : IInputSource
     readonly Dictionary<int, Vector2> _touchesNow = new();
     Vector2 _mouse;
     bool _first = true;
-    bool _focused = true;
+    bool _focused = true, _seenFocus;
+    readonly bool[] _pad = new bool[(int)PadButton.Count];
+    readonly float[] _axes = new float[(int)PadAxis.Count];
+
+    static readonly (PadButton engine, GamepadButton raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
 
     public void Poll(List<InputEvent> into)
     {
@@ -33,12 +47,49 @@ public sealed class RaylibInput : IInputSource
         PollChars(into);
         PollMouse(into);
         PollTouches(into);
+        PollPad(into);
+    }
+
+    void PollPad(List<InputEvent> into)
+    {
+        const int pad = 0;
+        bool present = IsGamepadAvailable(pad);
+        foreach (var (engine, raylib) in PadButtons) SetButton(into, engine, present && IsGamepadButtonDown(pad, raylib));
+        // raylib gives the triggers from -1 (let go) to 1 (pulled) and the sticks' y pointing down
+        float lt = present ? (GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f;
+        float rt = present ? (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f;
+        SetAxis(into, PadAxis.LeftX, present ? GetGamepadAxisMovement(pad, GamepadAxis.LeftX) : 0f);
+        SetAxis(into, PadAxis.LeftY, present ? -GetGamepadAxisMovement(pad, GamepadAxis.LeftY) : 0f);
+        SetAxis(into, PadAxis.RightX, present ? GetGamepadAxisMovement(pad, GamepadAxis.RightX) : 0f);
+        SetAxis(into, PadAxis.RightY, present ? -GetGamepadAxisMovement(pad, GamepadAxis.RightY) : 0f);
+        SetAxis(into, PadAxis.LeftTrigger, lt);
+        SetAxis(into, PadAxis.RightTrigger, rt);
+        SetButton(into, PadButton.LeftTrigger, lt > (_pad[(int)PadButton.LeftTrigger] ? 0.4f : 0.6f));
+        SetButton(into, PadButton.RightTrigger, rt > (_pad[(int)PadButton.RightTrigger] ? 0.4f : 0.6f));
+    }
+
+    void SetButton(List<InputEvent> into, PadButton b, bool down)
+    {
+        if (_pad[(int)b] == down) return;
+        _pad[(int)b] = down;
+        into.Add(InputEvent.Pad(b, down));
+    }
+
+    void SetAxis(List<InputEvent> into, PadAxis a, float v)
+    {
+        if (!float.IsFinite(v)) v = 0f;
+        v = Math.Clamp(v, -1f, 1f);
+        if (MathF.Abs(v - _axes[(int)a]) < 0.01f && !(v == 0f && _axes[(int)a] != 0f)) return;
+        _axes[(int)a] = v;
+        into.Add(InputEvent.PadAxisValue(a, v));
     }
 
     void PollFocus(List<InputEvent> into)
     {
         bool now = IsWindowFocused();
-        if (now == _focused) return;
+        // a new window may wait a moment for the desktop to focus it: that is no loss of focus
+        if (now) _seenFocus = true;
+        if (!_seenFocus || now == _focused) return;
         _focused = now;
         into.Add(InputEvent.Focus(now));
     }

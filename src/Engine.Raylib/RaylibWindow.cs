@@ -12,7 +12,10 @@ public sealed class RaylibWindow : IWindowHost
 {
     bool _captured, _disposed;
     readonly Log? _log;
-    readonly double _frameTarget;
+    double _frameTarget;
+    bool _vsync;
+    int _frameCap;
+    readonly int _refresh;
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     double _lastFrame;
 
@@ -30,24 +33,90 @@ public sealed class RaylibWindow : IWindowHost
         RL.InitWindow(Math.Max(320, options.width), Math.Max(240, options.height), options.title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         RL.SetExitKey(RC.KeyboardKey.Null);
+        if (options.icon is { } icon) SetIcon(icon);
         RL.SetWindowMinSize(320, 240);
         // vsync may be ignored (virtual displays): pace the loop ourselves then, outside the frame's
         // measured work, so frame statistics show the work and not the wait
         int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        _frameTarget = options.vsync ? 1.0 / (refresh >= 50 ? refresh : 60) : 0.0;
+        _refresh = refresh >= 30 ? refresh : 60;
+        _vsync = options.vsync;
+        Pace();
         RL.SetTargetFPS(0);
         if (options.fullscreen) fullscreen = true;
+    }
+
+    void SetIcon(ImageData icon)
+    {
+        var img = RL.LoadImageFromMemory(".png", icon.EncodePng());
+        if (img.Width > 0) RL.SetWindowIcon(img);
+        RL.UnloadImage(img);
+    }
+
+    /// <summary>The time a frame waits for: the display's refresh with vsync, the cap, whichever is longer.</summary>
+    void Pace()
+    {
+        double v = _vsync ? 1.0 / _refresh : 0.0;
+        double c = _frameCap > 0 ? 1.0 / _frameCap : 0.0;
+        _frameTarget = Math.Max(v, c);
+    }
+
+    public bool vsync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync) return;
+            _vsync = value;
+            if (value) RL.SetWindowState(RC.ConfigFlags.VSyncHint); else RL.ClearWindowState(RC.ConfigFlags.VSyncHint);
+            Pace();
+        }
+    }
+
+    public int frameCap
+    {
+        get => _frameCap;
+        set { _frameCap = Math.Max(0, value); Pace(); }
+    }
+
+    public WindowMode mode
+    {
+        get => RL.IsWindowState(RC.ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+            : RL.IsWindowFullscreen() ? WindowMode.Fullscreen : WindowMode.Windowed;
+        set
+        {
+            var now = mode;
+            if (value == now) return;
+            // back to a window first, then into the mode asked for
+            if (now == WindowMode.Borderless) RL.ToggleBorderlessWindowed();
+            else if (now == WindowMode.Fullscreen) RL.ToggleFullscreen();
+            if (value == WindowMode.Borderless) RL.ToggleBorderlessWindowed();
+            else if (value == WindowMode.Fullscreen)
+            {
+                int m = RL.GetCurrentMonitor();
+                RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+                RL.ToggleFullscreen();
+            }
+        }
+    }
+
+    public void SetSize(int width, int height)
+    {
+        if (mode != WindowMode.Windowed) return;
+        int m = RL.GetCurrentMonitor();
+        int w = Math.Clamp(width, 320, Math.Max(320, RL.GetMonitorWidth(m)));
+        int h = Math.Clamp(height, 240, Math.Max(240, RL.GetMonitorHeight(m)));
+        RL.SetWindowSize(w, h);
     }
 
     public bool shouldClose => RL.WindowShouldClose();
     public int width => RL.GetScreenWidth();
     public int height => RL.GetScreenHeight();
 
-    /// <summary>Borderless fullscreen on the current monitor.</summary>
+    /// <summary>Not windowed; switching it on gives borderless fullscreen on the current monitor.</summary>
     public bool fullscreen
     {
-        get => RL.IsWindowState(RC.ConfigFlags.BorderlessWindowMode);
-        set { if (value != fullscreen) RL.ToggleBorderlessWindowed(); }
+        get => mode != WindowMode.Windowed;
+        set { if (value != fullscreen) mode = value ? WindowMode.Borderless : WindowMode.Windowed; }
     }
 
     public bool cursorCaptured => _captured;

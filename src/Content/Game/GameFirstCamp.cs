@@ -32,7 +32,9 @@ public static class GameFirstCamp
         scene.Add(FlagPole(foot));
         var camp = OutpostBuilder.Build(Name, at, squid: Squad, Soldiers, Color.Hex(0x6e5a3c), sounds.soldier_voices, sounds.weapons.SoldierShot);
         // awake from the spawn on, like the other camps once the player comes near
-        scene.Add(World.ProximityGroup.Around(camp, ActiveDistance, soldiers: true));
+        var group = World.ProximityGroup.Around(camp, ActiveDistance, soldiers: true);
+        group.AddComponent(new map_object { type = MapObjectType.post });
+        scene.Add(group);
         return at;
     }
 

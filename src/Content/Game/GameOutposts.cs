@@ -36,7 +36,9 @@ public static class GameOutposts
             AddCampProps(scene, data, at, rnd);
             var camp = OutpostBuilder.Build($"outpost_{i + 1}", at, squid: i + 1, count, Color.Hex(uniform),
                 sounds.soldier_voices, sounds.weapons.SoldierShot, sniperTower: tower);
-            scene.Add(World.ProximityGroup.Around(camp, 120f, soldiers: true));
+            var group = World.ProximityGroup.Around(camp, 120f, soldiers: true);
+            group.AddComponent(new map_object { type = MapObjectType.post });
+            scene.Add(group);
             centres.Add(at);
         }
         return centres;

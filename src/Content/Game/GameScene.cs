@@ -22,7 +22,9 @@ public static class GameScene
         // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
         var making = Task.Run(() => MakeSounds(rt.log));
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
-        scene.Add(new GameObject("texts")).AddComponent<localizator>();
+        // the start scene brings the text tables and the services along; a game opened directly makes its own
+        if (rt.FindObjectOfType<localizator>(includeInactive: true) is null) scene.Add(new GameObject("texts")).AddComponent<localizator>();
+        Services.GameServicesObject.Ensure(scene, signInOnStart: true);
         yield return 0.05f;
 
         var data = GameIsland.Build(Seed);
@@ -49,7 +51,13 @@ public static class GameScene
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
         GameFirstCamp.Build(scene, data, sounds);
-        World.GameWorld.Build(scene, data, sounds);
+        GameArmory.Build(scene, data, spawn.position);
+        var world = World.GameWorld.Build(scene, data, sounds);
+        // the map's icons of the world's places (the range's bottles stand on its table)
+        world.bunker.walls.AddComponent(new map_object { type = MapObjectType.bunker });
+        world.range.group.AddComponent(new map_object { type = MapObjectType.tir });
+        world.range.bottles.FirstOrDefault()?.AddComponent(new map_object { type = MapObjectType.boutels });
+        scene.Add(GameMap.Camera());
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall
@@ -72,7 +80,9 @@ public static class GameScene
     static void AddPlayer(Scene scene, Transform spawn, Audio.GameSounds sounds)
     {
         var rt = scene.runtime;
-        scene.Add(Player.PlayerTemplate.Build(spawn.position + new Vector3(0f, 0.05f, 0f), spawn.eulerAngles.Y, sounds));
+        var p = Player.PlayerTemplate.Build(spawn.position + new Vector3(0f, 0.05f, 0f), spawn.eulerAngles.Y, sounds);
+        p.AddComponent(new map_object { type = MapObjectType.player });
+        scene.Add(p);
         if (!rt.platform.touchControls) return;
         var touch = Player.TouchControls.Build(true);
         // the interface already has the aiming cross and the fire button

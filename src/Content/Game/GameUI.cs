@@ -17,23 +17,32 @@ public static class GameUI
         root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
         var icons = new GameIcons();
+        var menu = new Services.MenuIcons();
         if (sounds is not null) SetSounds(gui, sounds);
 
         var game = GameUIKit.Layer(root, "game").transform;
         GameHud.BuildPlayerControl(game, gui, icons);
         GameHud.BuildInterface(game, gui, icons);
+        GameOffers.Build(game.Find("interface")!, icons, menu);
         GameWindows.BuildVehiclePanels(game, gui, icons);
-        GameWindows.BuildWeaponRoom(game, gui, icons);
-        GameWindows.BuildMap(game, gui, icons, islandPicture);
+        ArmoryRoomUI.Build(game, gui, icons, menu);
+        GameMap.BuildUI(game, gui, icons, menu, islandPicture);
         GameWindows.BuildShop(game, gui, icons);
         GameWindows.BuildDead(game, gui, icons);
 
         GameWindows.BuildSaveLoad(root, gui, icons);
         GameWindows.BuildHelps(root, icons);
         GameWindows.BuildSettings(root, gui, icons);
+        SettingsWindow.Build(root, gui, icons);
+        SettingsWindow.BuildFpsLabel(root, gui);
         GameWindows.BuildRate(root, gui, icons);
         GameWindows.BuildShade(root);
+        GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
+        root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
+        KeyHints.Add(root);
+        var review = root.gameObject.AddComponent<rewiev_manager>();
+        root.Find("settings/window/rate")?.GetComponent<Button>()?.onClick.AddListener(review.GoRwiew);
         gui.weapon_additions = Weapons.Additions.BuildAll();
         return gui;
     }

@@ -85,6 +85,7 @@ internal static class GameUIKit
         layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
         layer.gameObject.AddComponent<PointerWindow>(); // a window over the game: the cursor stays free while it is up
         window = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, size, PanelSolid, 18).rectTransform;
+        window.gameObject.AddComponent<ScaleToFit>(); // a large interface scale shrinks the window to the screen
         var bar = UIFactory.Panel(window.transform, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3);
         bar.raycastTarget = false;
         float x = titleIcon is null ? 0 : 22;

@@ -35,17 +35,6 @@ internal static class GameWindows
         WordButton(w.transform, "close", Words.back, Bottom, new Vector2(0, 48), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.CloseShop);
     }
 
-    public static void BuildMap(Transform game, game_gui gui, GameIcons icons, Sprite islandPicture)
-    {
-        var holder = UIFactory.Stretch(game, "map");
-        var map = Modal(holder.transform, "map", new Vector2(640, 640), Words.map, icons.map, out var w);
-        var frame = UIFactory.Panel(w.transform, "frame", Centre, Centre, new Vector2(0, -14), new Vector2(560, 520), Color.Hex(0x0B3954), 12).transform;
-        var pic = UIFactory.Stretch(frame, "picture", 6).gameObject.AddComponent(new Image { sprite = islandPicture, raycastTarget = false, preserveAspect = true });
-        _ = pic;
-        IconButton(w.transform, "close", icons.hitMarker, TopRight, new Vector2(-36, -36), new Vector2(44, 44), UITheme.panelLight).onClick.AddListener(gui.CloseMap);
-        _ = map;
-    }
-
     public static void BuildVehiclePanels(Transform game, game_gui gui, GameIcons icons)
     {
         var car = Layer(game, "car_control", false).transform;
@@ -93,54 +82,6 @@ internal static class GameWindows
         b.onUp.AddListener(press.Release);
     }
 
-    /// <summary>The customization room's interface, at the paths its manager reads.</summary>
-    public static void BuildWeaponRoom(Transform game, game_gui gui, GameIcons icons)
-    {
-        var room = Layer(game, "weapons", false).transform;
-        room.gameObject.AddComponent<PointerWindow>();
-        var money = UIFactory.Anchored(room, "money", TopRight, new Vector2(-24 - 82, -40), new Vector2(164, 48));
-        var mp = UIFactory.Panel(money.transform, "panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Panel, 24).transform;
-        Icon(mp, "ico", icons.coin, Left, new Vector2(28, 0), new Vector2(32, 32));
-        Number(mp, "count", "0", 24, BottomLeft, TopRight, new Vector2(24, 0), new Vector2(-64, 0), TextAnchor.MiddleCenter);
-
-        var select = UIFactory.Anchored(room, "weapon_select", Bottom, new Vector2(0, 150), new Vector2(520, 150)).transform;
-        var progress = UIFactory.Panel(select, "weapon_progress", Centre, Centre, Vector2.Zero, new Vector2(520, 70), Panel, 16).transform;
-        var back = UIFactory.Anchored(progress, "back", Left, new Vector2(180, 0), new Vector2(320, 22));
-        var ind = UIFactory.Panel(back.transform, "ind", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, UITheme.accent, 0);
-        ind.type = Image.Type.Filled; ind.fillMethod = Image.FillMethod.Horizontal; ind.fillAmount = 0f;
-        Number(back.transform, "Text", "0/4", 15, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
-        WordButton(progress, "buy", Words.buy, Right, new Vector2(-70, 0), new Vector2(120, 48)).gameObject.SetActive(false);
-
-        var buyBullets = WordButton(room, "buy_bullets", Words.bullets, BottomRight, new Vector2(-130, 200), new Vector2(220, 56), UITheme.panelLight, UITheme.text, 20);
-        var bc = UIFactory.Anchored(buyBullets.transform, "cost", Right, new Vector2(-30, 0), new Vector2(56, 30)).transform;
-        Number(bc, "cost", "10", 16, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Gold);
-        Icon(room, "max_bullets", icons.bullet, BottomRight, new Vector2(-260, 200), new Vector2(34, 34)).gameObject.SetActive(false);
-        var bullets = UIFactory.Anchored(room, "bullets", BottomRight, new Vector2(-130, 270), new Vector2(220, 44));
-        Number(bullets.transform, "count", "0", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
-        WordButton(room, "equp", Words.equip, Bottom, new Vector2(0, 60), new Vector2(220, 56));
-        WordButton(room, "equped", Words.equipped, Bottom, new Vector2(0, 60), new Vector2(220, 56), UITheme.panelLight, UITheme.textMuted).gameObject.SetActive(false);
-
-        var health = UIFactory.Panel(room, "buy_health", BottomLeft, BottomLeft, new Vector2(24 + 130, 200), new Vector2(260, 64), Panel, 16).transform;
-        Icon(health, "ico", icons.kit, Left, new Vector2(34, 0), new Vector2(36, 36), Health);
-        var cost = UIFactory.Anchored(health, "cost", Centre, new Vector2(10, 0), new Vector2(80, 40)).transform;
-        Number(cost, "cost", "20", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Gold);
-        var count = UIFactory.Anchored(health, "count", Right, new Vector2(-34, 0), new Vector2(50, 40)).transform;
-        Number(count, "count", "0", 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
-        health.gameObject.AddComponent(new Button()).onClick.AddListener(gui.BuyHeathKit);
-
-        var additions = Modal(room, "additions_select", new Vector2(480, 420), Words.additions, icons.gear, out var aw);
-        ScrollWithList(aw.transform, new Vector2(0, -30), new Vector2(-48, -110));
-        _ = additions;
-
-        var cells = UIFactory.Anchored(room, "equp_weapon_selector", Centre, Vector2.Zero, new Vector2(600, 140));
-        UIFactory.Panel(cells.transform, "back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, PanelSolid, 18);
-        Word(cells.transform, "title", Words.choose_cell, 20, TopLeft, TopRight, new Vector2(0, -22), new Vector2(-40, 30), TextAnchor.MiddleCenter, true);
-        for (int i = 0; i < 4; i++)
-            UIFactory.Panel(cells.transform, "cell_" + i, Left, Left, new Vector2(90 + i * 140, -14), new Vector2(120, 76), UITheme.panelLight, 12);
-        cells.gameObject.SetActive(false);
-        IconButton(room, "back", icons.hitMarker, TopLeft, new Vector2(52, -52), new Vector2(56, 56)).onClick.AddListener(gui.gameObject, "CloseArmory");
-    }
-
     // ---------------------------------------------------------------- beside "game"
 
     public static void BuildSaveLoad(Transform root, game_gui gui, GameIcons icons)
@@ -184,10 +125,13 @@ internal static class GameWindows
         var layer = UIFactory.Stretch(null, "settings");
         layer.gameObject.AddComponent(new Image { color = new Color(0, 0, 0, 0.55f) });
         layer.gameObject.AddComponent<PointerWindow>();
-        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 450), PanelSolid, 18).transform;
+        var w = UIFactory.Panel(layer.transform, "window", Centre, Centre, Vector2.Zero, new Vector2(560, 520), PanelSolid, 18).transform;
+        w.gameObject.AddComponent<ScaleToFit>();
         UIFactory.Panel(w, "accent", TopLeft, TopRight, new Vector2(0, -3), new Vector2(-36, 6), UITheme.accent, 3).raycastTarget = false;
         Icon(w, "title_ico", icons.gear, TopLeft, new Vector2(44, -44), new Vector2(34, 34), UITheme.accent);
-        Word(w, "title", Words.settings, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
+        Word(w, "title", Words.pause, 28, TopLeft, TopRight, new Vector2(22, -44), new Vector2(-108, 40), TextAnchor.MiddleLeft, true);
+        var rate = WordButton(w, "rate", Words.rate_game, TopRight, new Vector2(-110, -44), new Vector2(188, 40), UITheme.panelLight, UITheme.accent, 16);
+        Icon(rate.transform, "ico", icons.star, Left, new Vector2(20, 0), new Vector2(20, 20), UITheme.accent);
 
         Word(w, "sens_label", Words.sensitivity, 20, TopLeft, TopRight, new Vector2(0, -110), new Vector2(-64, 30), TextAnchor.MiddleLeft, color: UITheme.textMuted).shadow = false;
         var value = Number(w, "sens_value", "0.50", 20, TopLeft, TopRight, new Vector2(0, -110), new Vector2(-64, 30), TextAnchor.MiddleRight);
@@ -200,9 +144,11 @@ internal static class GameWindows
         var toggle = UIFactory.Toggle(w, "autoshoot", "", Top, new Vector2(0, -210), new Vector2(496, 36), true);
         Word(toggle.transform, "Label", Words.autoshoot, 20, Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-80, 0), TextAnchor.MiddleLeft).shadow = false;
         toggle.onValueChanged.AddListener(gui.SetAutoshoot);
-        WordButton(w, "save", Words.save, Bottom, new Vector2(-125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveButton);
-        WordButton(w, "load", Words.load, Bottom, new Vector2(125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadButton);
-        WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(260, 60), fontSize: 24).onClick.AddListener(gui.Resume);
+        WordButton(w, "save", Words.save, Bottom, new Vector2(-125, 196), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.SaveButton);
+        WordButton(w, "load", Words.load, Bottom, new Vector2(125, 196), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.LoadButton);
+        WordButton(w, "options", Words.settings, Bottom, new Vector2(-125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.OpenOptions);
+        WordButton(w, "quit", Words.quit_to_desktop, Bottom, new Vector2(125, 130), new Vector2(230, 52), UITheme.panelLight, UITheme.text, 20).onClick.AddListener(gui.QuitToDesktop);
+        WordButton(w, "resume", Words.resume, Bottom, new Vector2(0, 56), new Vector2(300, 60), fontSize: 24).onClick.AddListener(gui.Resume);
         layer.transform.SetParent(root, false);
         layer.gameObject.AddComponent(new SliderValueShow { slider = slider, label = value });
         layer.gameObject.SetActive(false);

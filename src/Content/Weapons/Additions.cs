@@ -29,9 +29,9 @@ public static class Additions
         return go;
     }
 
-    public static GameObject RedDot() => ScopeTemplate("scope", RedDotFov, false, 0.045f, 0.011f, Words.scope);
-    public static GameObject Scope4x() => ScopeTemplate("scope_x4", ScopeFov, false, 0.13f, 0.012f, Words.scope);
-    public static GameObject SniperScope() => ScopeTemplate("sniper_scope", SniperFov, true, 0.2f, 0.015f, Words.scope);
+    public static GameObject RedDot() => ScopeTemplate("scope", RedDotFov, false, 0.045f, 0.011f, Words.red_dot);
+    public static GameObject Scope4x() => ScopeTemplate("scope_x4", ScopeFov, false, 0.13f, 0.012f, Words.scope_x4);
+    public static GameObject SniperScope() => ScopeTemplate("sniper_scope", SniperFov, true, 0.2f, 0.015f, Words.sniper_scope);
 
     public static GameObject Laser()
     {

@@ -31,13 +31,32 @@ public interface IInputSource
     void Poll(List<InputEvent> into);
 }
 
+/// <summary>How the window covers the screen.</summary>
+public enum WindowMode
+{
+    Windowed = 0,
+    /// <summary>A window without frame the size of the monitor (what F11 gives).</summary>
+    Borderless = 1,
+    /// <summary>The monitor given to the game alone.</summary>
+    Fullscreen = 2,
+}
+
 /// <summary>The window (or its absence): frame pacing, size, fullscreen, cursor capture.</summary>
 public interface IWindowHost : IDisposable
 {
     bool shouldClose { get; }
     int width { get; }
     int height { get; }
+    /// <summary>Not windowed (F11 toggles between the window and borderless fullscreen).</summary>
     bool fullscreen { get; set; }
+    /// <summary>Windowed, borderless fullscreen or fullscreen (a window that knows only <see cref="fullscreen"/> maps onto it).</summary>
+    WindowMode mode { get => fullscreen ? WindowMode.Borderless : WindowMode.Windowed; set => fullscreen = value != WindowMode.Windowed; }
+    /// <summary>Resizes the window (it takes effect in windowed mode).</summary>
+    void SetSize(int width, int height) { }
+    /// <summary>Frames wait for the display's refresh.</summary>
+    bool vsync { get => true; set { } }
+    /// <summary>Most frames per second (0: no limit).</summary>
+    int frameCap { get => 0; set { } }
     /// <summary>Captures and hides the cursor for mouse look, or frees it.</summary>
     void SetCursorCaptured(bool captured);
     /// <summary>Seconds the coming frame stands for: measured on the desktop, fixed when headless.</summary>

@@ -22,6 +22,9 @@ public sealed class AppOptions
     /// <summary>The play bot plays the game through the input layer (seeded by <see cref="seed"/>).</summary>
     public bool bot;
     public bool help;
+    public bool version;
+    /// <summary>Write the game's icon as a PNG here and stop (the packaging script uses it).</summary>
+    public string? writeIcon;
 }
 
 /// <summary>A command line that cannot be used; the message says why.</summary>
@@ -49,6 +52,8 @@ public static class CommandLine
           --fullscreen         start in fullscreen (F11 toggles)
           --lang CODE          language of the texts, e.g. en or ru (default: the system's)
           --scene NAME         open the scene NAME first (e.g. playground)
+          --version            print the version and exit
+          --write-icon FILE    write the game's icon (PNG, 256×256) to FILE and exit
           --help               show this help
         """;
 
@@ -85,6 +90,8 @@ public static class CommandLine
                 case "--bot": NoValue(); o.bot = true; break;
                 case "--fullscreen": NoValue(); o.fullscreen = true; break;
                 case "--help" or "-h": NoValue(); o.help = true; break;
+                case "--version": NoValue(); o.version = true; break;
+                case "--write-icon": o.writeIcon = Value(); break;
                 case "--frames": o.frames = PositiveInt(name, Value()); break;
                 case "--seconds": o.seconds = PositiveSeconds(name, Value()); break;
                 case "--seed": o.seed = Int(name, Value()); break;

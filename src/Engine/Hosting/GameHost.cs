@@ -50,6 +50,7 @@ public sealed class GameHost
     public bool done =>
         _stopRequested
         || _window.shouldClose
+        || _rt.quitRequested
         || (_options.frames is int n && stats.frames >= n)
         || (_options.seconds is float s && _rt.time.unscaledTime >= s - 1e-4f);
 
@@ -108,6 +109,7 @@ public sealed class GameHost
     /// <summary>Writes what the run was asked to leave: the screenshot and the state dump.</summary>
     public void Finish()
     {
+        if (_stopRequested || _window.shouldClose || _rt.quitRequested) _rt.NotifyQuitting();
         if (_options.screenshotPath is { } shot) SaveScreenshot(shot);
         if (_options.dumpStatePath is { } dump) dumpWritten = StateDump.Write(dump, _rt, stats);
         _rt.log.Info($"ran {stats.frames} frames ({stats.loadingFrames} loading, {stats.loadingMs:0} ms), {_rt.time.unscaledTime:0.###} s of game time; frame work while playing mean {stats.meanMs:0.###} ms, p99 {stats.p99Ms:0.###} ms");

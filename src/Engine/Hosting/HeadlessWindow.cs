@@ -12,7 +12,11 @@ public sealed class HeadlessWindow(float frameDelta = 1f / 60f, int width = 1280
     public bool shouldClose { get; private set; }
     public int width { get; set; } = width;
     public int height { get; set; } = height;
-    public bool fullscreen { get; set; }
+    public bool fullscreen { get => mode != WindowMode.Windowed; set => mode = value ? WindowMode.Borderless : WindowMode.Windowed; }
+    public WindowMode mode { get; set; }
+    public void SetSize(int width, int height) { this.width = Math.Max(320, width); this.height = Math.Max(240, height); }
+    public bool vsync { get; set; } = true;
+    public int frameCap { get; set; }
     public bool cursorCaptured { get; private set; }
 
     /// <summary>Asks the run to end after the current frame, as closing a window would.</summary>

@@ -43,6 +43,8 @@ public readonly record struct InputScriptError(int line, int column, string mess
 /// 2.10 touch moved 1 120 590
 /// 2.20 touch ended 1 120 590
 /// 3.00 focus lost          # the window loses the keyboard focus ("focus gained" gives it back)
+/// 3.50 pad down A          # game pad buttons: down, up or tap; A B X Y LeftBumper RightBumper LeftTrigger RightTrigger Back Start DpadUp ...
+/// 3.60 pad axis LeftY 1    # sticks -1..1 (y up), triggers 0..1: LeftX LeftY RightX RightY LeftTrigger RightTrigger
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -121,7 +123,7 @@ public sealed class InputScript
                 throw new LineError(timeCol, $"'{timeText}' is not a time in seconds");
             if (time < 0f) throw new LineError(timeCol, "the time must not be negative");
 
-            var (verb, verbCol) = Take("an event (key, mouse, wheel, text, touch or focus)");
+            var (verb, verbCol) = Take("an event (key, mouse, wheel, text, touch, pad or focus)");
             switch (verb.ToLowerInvariant())
             {
                 case "key": Key(time, into); break;
@@ -137,7 +139,8 @@ public sealed class InputScript
                     break;
                 case "touch": Touch(time, into); break;
                 case "focus": Focus(time, into); break;
-                default: throw new LineError(verbCol, $"unknown event '{verb}' (expected key, mouse, wheel, text, touch or focus)");
+                case "pad": Pad(time, into); break;
+                default: throw new LineError(verbCol, $"unknown event '{verb}' (expected key, mouse, wheel, text, touch, pad or focus)");
             }
         }
 
@@ -221,6 +224,36 @@ public sealed class InputScript
             into.Add(Ev(time, InputEvent.TouchEvent(kind, id, pos)));
         }
 
+        /// <summary>"pad down A", "pad up A", "pad tap Start", "pad axis LeftX 0.8": the game pad's buttons and sticks.</summary>
+        void Pad(float time, List<ScriptedEvent> into)
+        {
+            var (what, whatCol) = Take("down, up, tap or axis");
+            switch (what.ToLowerInvariant())
+            {
+                case "down" or "up" or "tap":
+                {
+                    var (name, nameCol) = Take("a pad button");
+                    var b = ParsePadButton(name) ?? throw new LineError(nameCol, $"unknown pad button '{name}' (A, B, X, Y, LeftBumper, RightTrigger, Start, DpadUp, ...)");
+                    End();
+                    if (what.ToLowerInvariant() != "up") into.Add(Ev(time, InputEvent.Pad(b, true)));
+                    if (what.ToLowerInvariant() != "down") into.Add(Ev(time, InputEvent.Pad(b, false)));
+                    break;
+                }
+                case "axis":
+                {
+                    var (name, nameCol) = Take("a pad axis");
+                    if (!Enum.TryParse<PadAxis>(name, true, out var a) || a is < 0 or >= PadAxis.Count || char.IsAsciiDigit(name[0]) || name[0] == '-')
+                        throw new LineError(nameCol, $"unknown pad axis '{name}' (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)");
+                    float v = Number("the axis value");
+                    if (v < -1f || v > 1f) throw new LineError(words[_next - 1].column, "a pad axis goes from -1 to 1");
+                    End();
+                    into.Add(Ev(time, InputEvent.PadAxisValue(a, v)));
+                    break;
+                }
+                default: throw new LineError(whatCol, $"'{what}' is not down, up, tap or axis");
+            }
+        }
+
         /// <summary>"focus lost" / "focus gained": the game window loses or gets back the keyboard focus.</summary>
         void Focus(float time, List<ScriptedEvent> into)
         {
@@ -256,6 +289,11 @@ public sealed class InputScript
             if (_next < words.Count) throw new LineError(words[_next].column, $"unexpected '{words[_next].text}' at the end of the line");
         }
     }
+
+    /// <summary>A pad button by its name (case ignored), or null.</summary>
+    public static PadButton? ParsePadButton(string name) =>
+        Enum.TryParse<PadButton>(name, true, out var b) && b is > PadButton.None and < PadButton.Count && Enum.IsDefined(b)
+            && !char.IsAsciiDigit(name[0]) && name[0] != '-' ? b : null;
 
     /// <summary>A key by its name (case ignored): the <see cref="KeyCode"/> names, digits 0..9, and a few common aliases.</summary>
     public static KeyCode? ParseKey(string name)

@@ -16,6 +16,17 @@ public sealed class Input
     readonly List<Touch> _nextTouches = new();
     readonly System.Text.StringBuilder _typed = new();
     readonly Dictionary<string, float> _axisSmoothed = new();
+    readonly bool[] _padDown = new bool[(int)PadButton.Count];
+    readonly bool[] _padPressed = new bool[(int)PadButton.Count];
+    readonly bool[] _padReleased = new bool[(int)PadButton.Count];
+    readonly float[] _padAxes = new float[(int)PadAxis.Count];
+
+    /// <summary>The player's key and pad bindings of every action.</summary>
+    public readonly InputBindings bindings = new();
+    /// <summary>Stick travel below which a stick counts as centred.</summary>
+    public float padDeadZone = 0.2f;
+    /// <summary>True when the player's last input came from the game pad (prompts then show its buttons).</summary>
+    public bool lastInputFromPad { get; private set; }
 
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 mousePosition { get; private set; }
@@ -54,24 +65,64 @@ public sealed class Input
     public bool GetMouseButtonUp(int b) => _released[(int)KeyCode.Mouse0 + b];
     public bool anyKeyDown { get; private set; }
 
-    /// <summary>"Horizontal", "Vertical" (smoothed, -1..1), "Mouse X", "Mouse Y" (mouse motion; Y positive upwards), "Mouse ScrollWheel".</summary>
+    // ---- the game pad ----
+    public bool GetPadButton(PadButton b) => _padDown[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _padPressed[(int)b];
+    public bool GetPadButtonUp(PadButton b) => _padReleased[(int)b];
+    /// <summary>A pad axis as the pad reports it (sticks −1 … 1 with y up, triggers 0 … 1).</summary>
+    public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
+    /// <summary>A stick axis with the dead zone taken out and the rest stretched back to −1 … 1.</summary>
+    public float GetStick(PadAxis a)
+    {
+        float v = _padAxes[(int)a];
+        float m = MathF.Abs(v);
+        if (m <= padDeadZone || !float.IsFinite(v)) return 0f;
+        return MathF.Sign(v) * MathF.Min(1f, (m - padDeadZone) / (1f - padDeadZone));
+    }
+
+    // ---- actions: the player's bindings ----
+    /// <summary>The action's key, its second key or its pad button is held.</summary>
+    public bool GetAction(InputAction a) => GetKey(bindings.KeyOf(a)) || GetKey(bindings.AlternateOf(a)) || GetPadButton(bindings.PadOf(a));
+    /// <summary>The action's key or pad button went down this frame.</summary>
+    public bool GetActionDown(InputAction a) => GetKeyDown(bindings.KeyOf(a)) || GetKeyDown(bindings.AlternateOf(a)) || GetPadButtonDown(bindings.PadOf(a));
+    /// <summary>The action's key or pad button was let go this frame.</summary>
+    public bool GetActionUp(InputAction a) => GetKeyUp(bindings.KeyOf(a)) || GetKeyUp(bindings.AlternateOf(a)) || GetPadButtonUp(bindings.PadOf(a));
+    /// <summary>What a prompt shows for the action: its pad button after pad input, else its key.</summary>
+    public string PromptOf(InputAction a)
+    {
+        var pad = bindings.PadOf(a);
+        return lastInputFromPad && pad != PadButton.None ? KeyNames.Of(pad) : KeyNames.Of(bindings.KeyOf(a));
+    }
+
+    /// <summary>
+    /// "Horizontal", "Vertical" (the movement keys smoothed, plus the left stick; −1 … 1), "Mouse X", "Mouse Y"
+    /// (mouse motion; Y positive upwards), "Mouse ScrollWheel", "Look X", "Look Y" (the right stick; Y up).
+    /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => mouseDelta.X * mouseAxisScale,
         "Mouse Y" => -mouseDelta.Y * mouseAxisScale,
         "Mouse ScrollWheel" => mouseScrollDelta * 0.1f,
-        _ => _axisSmoothed.TryGetValue(name, out var v) ? v : 0f,
+        "Horizontal" => Math.Clamp(Smoothed(name) + GetStick(PadAxis.LeftX), -1f, 1f),
+        "Vertical" => Math.Clamp(Smoothed(name) + GetStick(PadAxis.LeftY), -1f, 1f),
+        "Look X" => GetStick(PadAxis.RightX),
+        "Look Y" => GetStick(PadAxis.RightY),
+        _ => Smoothed(name),
     };
 
-    /// <summary>Axis without smoothing: -1, 0 or 1 for the keyboard axes.</summary>
+    float Smoothed(string name) => _axisSmoothed.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Axis without smoothing: -1, 0 or 1 for the movement keys (as bound); the stick is not in it.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Raw(KeyCode.D, KeyCode.RightArrow) - Raw(KeyCode.A, KeyCode.LeftArrow),
-        "Vertical" => Raw(KeyCode.W, KeyCode.UpArrow) - Raw(KeyCode.S, KeyCode.DownArrow),
+        "Horizontal" => KeysAxis(InputAction.move_right, InputAction.move_left),
+        "Vertical" => KeysAxis(InputAction.move_forward, InputAction.move_back),
         _ => GetAxis(name),
     };
 
-    float Raw(KeyCode a, KeyCode b) => _down[(int)a] || _down[(int)b] ? 1f : 0f;
+    float KeysAxis(InputAction plus, InputAction minus) => (KeyHeld(plus) ? 1f : 0f) - (KeyHeld(minus) ? 1f : 0f);
+
+    bool KeyHeld(InputAction a) => GetKey(bindings.KeyOf(a)) || GetKey(bindings.AlternateOf(a));
 
     /// <summary>Applies the host's events for a new frame (called by the runtime first thing in a frame).</summary>
     internal void BeginFrame(IReadOnlyList<InputEvent> events, float dt)
@@ -79,6 +130,8 @@ public sealed class Input
         _dt = dt;
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         anyKeyDown = false;
         mouseDelta = Vector2.Zero;
         mouseScrollDelta = 0f;
@@ -107,15 +160,17 @@ public sealed class Input
     {
         switch (e.kind)
         {
-            case InputEventKind.KeyDown: Press(e.key); break;
+            case InputEventKind.KeyDown: Press(e.key); lastInputFromPad = false; break;
             case InputEventKind.KeyUp: Release(e.key); break;
             case InputEventKind.Char: _typed.Append(e.character); break;
             case InputEventKind.MouseMove:
+                if (e.delta.LengthSquared() > 4f) lastInputFromPad = false;
                 mouseDelta += e.delta;
                 mousePosition = e.position;
                 if (mouseActsAsTouch && _down[(int)KeyCode.Mouse0]) TouchChange(InputEventKind.TouchMoved, 0, e.position);
                 break;
             case InputEventKind.MouseDown:
+                lastInputFromPad = false;
                 mousePosition = e.position;
                 Press(KeyCode.Mouse0 + e.button);
                 if (mouseActsAsTouch && e.button == 0) TouchChange(InputEventKind.TouchBegan, 0, e.position);
@@ -128,6 +183,24 @@ public sealed class Input
             case InputEventKind.Wheel: mouseScrollDelta += e.wheel; break;
             case InputEventKind.FocusLost: LoseFocus(); break;
             case InputEventKind.FocusGained: focused = true; break;
+            case InputEventKind.PadDown:
+                if (e.padButton is <= PadButton.None or >= PadButton.Count) break;
+                if (!_padDown[(int)e.padButton]) _padPressed[(int)e.padButton] = true;
+                _padDown[(int)e.padButton] = true;
+                lastInputFromPad = true;
+                anyKeyDown = true;
+                break;
+            case InputEventKind.PadUp:
+                if (e.padButton is <= PadButton.None or >= PadButton.Count) break;
+                if (_padDown[(int)e.padButton]) _padReleased[(int)e.padButton] = true;
+                _padDown[(int)e.padButton] = false;
+                break;
+            case InputEventKind.PadMove:
+                if (e.padAxis is < 0 or >= PadAxis.Count) break;
+                float v = float.IsFinite(e.value) ? Math.Clamp(e.value, -1f, 1f) : 0f;
+                _padAxes[(int)e.padAxis] = v;
+                if (e.padAxis <= PadAxis.RightY && MathF.Abs(v) > 0.5f) lastInputFromPad = true; // a stick pushed; triggers come as buttons
+                break;
             case InputEventKind.TouchBegan:
             case InputEventKind.TouchMoved:
             case InputEventKind.TouchEnded:
@@ -141,6 +214,11 @@ public sealed class Input
     {
         focused = false;
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) Release(k);
+        for (int b = 1; b < (int)PadButton.Count; b++)
+        {
+            if (_padDown[b]) _padReleased[b] = true;
+            _padDown[b] = false;
+        }
     }
 
     void Press(KeyCode k)

@@ -27,7 +27,7 @@ public struct Touch
     public TouchPhase phase;
 }
 
-public enum InputEventKind { KeyDown, KeyUp, Char, MouseMove, MouseDown, MouseUp, Wheel, TouchBegan, TouchMoved, TouchEnded, FocusLost, FocusGained }
+public enum InputEventKind { KeyDown, KeyUp, Char, MouseMove, MouseDown, MouseUp, Wheel, TouchBegan, TouchMoved, TouchEnded, FocusLost, FocusGained, PadDown, PadUp, PadMove }
 
 /// <summary>What an input source reports: one change of the keyboard, mouse or a finger.</summary>
 public struct InputEvent
@@ -43,12 +43,18 @@ public struct InputEvent
     public float wheel;
     public int touchId;
     public char character;
+    public PadButton padButton;
+    public PadAxis padAxis;
+    /// <summary>The new value of a pad axis (sticks −1 … 1 with y up, triggers 0 … 1).</summary>
+    public float value;
 
     public static InputEvent Key(KeyCode k, bool down) => new() { kind = down ? InputEventKind.KeyDown : InputEventKind.KeyUp, key = k };
     public static InputEvent Char(char c) => new() { kind = InputEventKind.Char, character = c };
     public static InputEvent MouseMove(System.Numerics.Vector2 pos, System.Numerics.Vector2 delta) => new() { kind = InputEventKind.MouseMove, position = pos, delta = delta };
     public static InputEvent MouseButton(int button, bool down, System.Numerics.Vector2 pos) => new() { kind = down ? InputEventKind.MouseDown : InputEventKind.MouseUp, button = button, position = pos };
     public static InputEvent Wheel(float w) => new() { kind = InputEventKind.Wheel, wheel = w };
+    public static InputEvent Pad(PadButton b, bool down) => new() { kind = down ? InputEventKind.PadDown : InputEventKind.PadUp, padButton = b };
+    public static InputEvent PadAxisValue(PadAxis a, float v) => new() { kind = InputEventKind.PadMove, padAxis = a, value = v };
     /// <summary>The game window lost (false) or got back (true) the keyboard focus.</summary>
     public static InputEvent Focus(bool gained) => new() { kind = gained ? InputEventKind.FocusGained : InputEventKind.FocusLost };
     public static InputEvent TouchEvent(InputEventKind k, int id, System.Numerics.Vector2 pos) => new() { kind = k, touchId = id, position = pos };

@@ -28,6 +28,8 @@ public sealed class Platform
     public string dataFolder { get; }
     /// <summary>Two-letter language code of the system (or the --lang option), lower case.</summary>
     public string language { get; set; }
+    /// <summary>The language was given on the command line: it wins over the one chosen in the settings.</summary>
+    public bool languageGiven { get; set; }
     public IClock clock { get; set; }
     /// <summary>A development run: keyboard and mouse routes and developer keys.</summary>
     public bool isDevelopment { get; set; }

@@ -80,6 +80,13 @@ public sealed class SettingsStore
         return v;
     }
 
+    /// <summary>The whole number stored under <paramref name="key"/> when it is one of <paramref name="choices"/>; otherwise the default and a log line.</summary>
+    public int ReadChoice(string key, int defaultValue, IReadOnlyCollection<int> choices)
+    {
+        int v = ReadInt(key, defaultValue);
+        return choices.Contains(v) ? v : Refuse(key, v, "is not one of " + string.Join(", ", choices), defaultValue);
+    }
+
     /// <summary>A switch stored as 1 (on) or 0 (off); anything else gives the default and a log line.</summary>
     public bool ReadBool(string key, bool defaultValue) => ReadInt(key, defaultValue ? 1 : 0, 0, 1) == 1;
 

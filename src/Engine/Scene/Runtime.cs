@@ -81,6 +81,26 @@ public sealed class Runtime : IDisposable
     /// <summary>Extra work the host or a test wants at the end of each frame (after rendering).</summary>
     public event Action? frameEnded;
 
+    /// <summary>True once the game asked to end the run (its "Quit to desktop"); the host stops after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, as the window's close button does.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Raised once when the player ends the run (quit, the window's close button, Ctrl+C), before the world goes: last writes go here.</summary>
+    public event Action? quitting;
+
+    bool _quitNotified;
+
+    /// <summary>Tells the game the player is leaving (the host calls it once, as the run ends on the player's wish).</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        try { quitting?.Invoke(); }
+        catch (Exception e) { log.Error($"while quitting: {e.Message}"); }
+    }
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();

@@ -54,7 +54,7 @@ public sealed class Canvas : Component
     internal void Layout(Vector2 screen)
     {
         screenSize = screen;
-        scaleFactor = ScaleFor(screen);
+        scaleFactor = ScaleFor(screen) * (gameObject.runtime?.ui.scale ?? 1f);
         var rt = rectTransform;
         rt._rootCanvas = this;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;

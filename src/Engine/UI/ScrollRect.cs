@@ -23,6 +23,7 @@ public sealed class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler,
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging;
     [NonSerialized] Vector2 _lastDelta;
+    [NonSerialized] int _shownOnFrame = -1;
 
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
@@ -65,6 +66,8 @@ public sealed class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler,
         var b = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), toView);
         return new Backends.RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
+
+    protected internal override void OnEnable() => _shownOnFrame = Time.frameCount;
 
     public void OnBeginDrag(PointerEventData e)
     {
@@ -110,6 +113,8 @@ public sealed class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler,
     protected internal override void LateUpdate()
     {
         if (content is null) return;
+        // shown during this frame's interface pass: its rectangles are laid out only by the next one
+        if (Time.frameCount == _shownOnFrame) return;
         if (!_dragging && _velocity != Vector2.Zero)
         {
             float dt = Time.unscaledDeltaTime;

@@ -23,6 +23,15 @@ public sealed class UISystem
     readonly UIDrawContext _ctx = new();
     int _registered;
 
+    float _scale = 1f;
+
+    /// <summary>The player's interface scale on top of every canvas's own scaling (1 = as laid out; 0.5 … 2).</summary>
+    public float scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float dragThreshold = 8f;
     /// <summary>The UI fonts (loaded on first use).</summary>
@@ -51,10 +60,14 @@ public sealed class UISystem
     /// <summary>True while a text field has the focus: keyboard shortcuts should wait.</summary>
     public bool isTyping => currentSelectedGameObject is { } go && !go.isDestroyed && go.GetComponent<InputField>() is { isFocused: true };
 
+    /// <summary>Menus driven with the game pad's d-pad and A.</summary>
+    public readonly PadNavigation pad;
+
     internal UISystem(Runtime rt)
     {
         _rt = rt;
         fonts = new UIFonts(rt);
+        pad = new PadNavigation(rt);
     }
 
     /// <summary>Width of a text in UI units at a size (the renderer's measure; font metrics scale linearly).</summary>
@@ -78,6 +91,7 @@ public sealed class UISystem
     {
         Walk(draw: false);
         RoutePointers();
+        pad.Step();
     }
 
     /// <summary>Draws every active canvas after the 3D passes.</summary>
@@ -85,6 +99,7 @@ public sealed class UISystem
     {
         _ctx._renderer = r;
         Walk(draw: true);
+        pad.Draw(r);
     }
 
     // ---------------------------------------------------------------- walking the canvases

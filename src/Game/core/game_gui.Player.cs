@@ -36,7 +36,12 @@ public partial class game_gui
     }
     public void FindBoat(Component? b) => offered_boat = b;
     public void FindCar(VehicleController? c) => offered_car = c;
-    public void FindArmory(bool b) => offered_armory = b;
+    /// <summary>The interaction ray is on an armory (or not): the enter button shows (or hides).</summary>
+    public void FindArmory(bool b)
+    {
+        offered_armory = b;
+        Hud.Show(in_to_armory_button, b);
+    }
 
     // ---- weapon counts ----
 
@@ -44,6 +49,7 @@ public partial class game_gui
     public void SetBullets(int cage, int all, PlayerWeapon t)
     {
         if (all > 9) Hud.Show(ads_for_bullets_button, false);
+        else if (Live.Of(bill)?.AdsIReady() == true) Hud.Show(ads_for_bullets_button, true);
         weapon_bullets_text.text = Num(cage) + "/" + Num(all);
         foreach (var w in weapons)
         {

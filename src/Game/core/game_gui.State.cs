@@ -19,21 +19,25 @@ public partial class game_gui
     }
 
     /// <summary>
-    /// The screen in front of the player, the top-most first: "no_saves", "save_dialog", "load_dialog", "pause"
-    /// (the settings window), "tip", "rate", "dead", "map", "shop", "armory", else "game".
+    /// The screen in front of the player, the top-most first: a service's screen ("reward_card", "leaderboard"),
+    /// "no_saves", "save_dialog", "load_dialog", "pause" (the settings window), "tip", "rate", "dead", "map", "shop",
+    /// "armory" (the customization room and its cell dialog), else "game". The start scene's loader answers
+    /// "consent", "loading" or "title" before the game is in.
     /// </summary>
     public string OpenScreen()
     {
+        if (ShownOverlay() is { } overlay) return overlay.screen;
         if (Shown(no_loads_window)) return "no_saves";
         if (Shown(save_window)) return "save_dialog";
         if (Shown(load_window)) return "load_dialog";
+        if (Shown(options_root)) return "settings";
         if (state == "pause") return "pause";
         if (HelpShown()) return "tip";
         if (Shown(rate_wondow)) return "rate";
         if (controls is { is_dead: true }) return "dead";
         if (Shown(map)) return "map";
         if (Shown(shop_window)) return "shop";
-        if (state == "armory") return "armory";
+        if (state is "armory" or "equip_weapon") return "armory";
         return "game";
     }
 
@@ -45,7 +49,7 @@ public partial class game_gui
     {
         if (OpenScreen() != "game") return false;
         if (player_scr?.cur_weapon is { shoting: true }) return false;
-        return runtime.platform.touchControls || !Input.GetMouseButton(0);
+        return runtime.platform.touchControls || !Input.GetAction(GameActions.fire);
     }
 
     static bool Shown(GameObject? element) => EngineObject.IsAlive(element) && element!.activeInHierarchy;

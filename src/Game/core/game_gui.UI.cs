@@ -74,8 +74,11 @@ public partial class game_gui
     partial void OnStartUp()
     {
         FindInterface();
+        FindWeaponRoom();
+        RegisterMenusDump();
         LoadSensetivity();
         LoadAutoshoot();
+        LoadDesktopSettings();
         CaptureCursorAtStart();
     }
 
@@ -151,7 +154,14 @@ public partial class game_gui
     /// <summary>Frame: the desktop keys, then (only in "game") the floating timer and the development keys.</summary>
     protected override void Update()
     {
-        DesktopKeys();
+        HoldWorldForOverlays();
+        if (!OverlayHasKeys())
+        {
+            DesktopKeys();
+            MenuDesktopKeys();
+        }
+        RoomFrame();
+        FocusStep();
         ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
@@ -170,34 +180,9 @@ public partial class game_gui
         if (player is Component c && EngineObject.IsAlive(c)) c.SendMessage("AddDamage", new Damage(500));
     }
 
-    /// <summary>Esc opens and closes the settings window (and frees or captures the cursor); M the map; H a health kit.</summary>
-    void DesktopKeys()
-    {
-        if (runtime.platform.touchControls) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            if (state == "game" && !HelpShown()) Pause();
-            else if (state == "pause") Resume();
-        }
-        if (state != "game" || HelpShown()) return;
-        if (Input.GetKeyDown(KeyCode.M))
-        {
-            if (map is not null && map.activeSelf) CloseMap(); else OpenMap();
-        }
-        if (Input.GetKeyDown(KeyCode.H) && health_kits > 0) UseHealthKit();
-    }
+    bool MapShown() => EngineObject.IsAlive(map) && map!.activeSelf;
 
-    bool HelpShown() => EngineObject.IsAlive(helps_scr) && helps_scr!.panel_shown;
-
-    /// <summary>The developers' keys: F5 +100 money, F6 +50 experience, F7 a health kit, F8 a car key, F9 a flag.</summary>
-    void DevelopmentKeys()
-    {
-        if (Input.GetKeyDown(KeyCode.F5)) AddMoney(100, false);
-        if (Input.GetKeyDown(KeyCode.F6)) AddExperiense(50, false);
-        if (Input.GetKeyDown(KeyCode.F7)) AddHealthKit(1);
-        if (Input.GetKeyDown(KeyCode.F8)) GetKey(KeyType.car);
-        if (Input.GetKeyDown(KeyCode.F9)) AddFlag(false, "dev_flag_" + Num(taken_flags_count));
-    }
+    bool ShopShown() => EngineObject.IsAlive(shop_window) && shop_window!.activeSelf;
 
     // ---- pause and the settings window ----
 
@@ -451,17 +436,17 @@ public partial class game_gui
 
     // ---- the shop's video offer ----
 
-    /// <summary>The rewarded-video offer's sku: 100 money.</summary>
-    public const string money_video_sku = "money_100";
+    /// <summary>The shop video's reward: 100 money ("free", granted as "free_money").</summary>
+    public const string money_video_sku = "free";
 
     /// <summary>
-    /// The shop's video button: asks the rewarded-video flow for 100 money; on a desktop build without one the
-    /// reward is given at once.
+    /// The shop's video button: asks the rewarded-video flow for 100 money; a run without the flow (a scene opened
+    /// on its own) gives the reward at once.
     /// </summary>
     public void ShopVideoMoney()
     {
+        if (Live.Of(bill) is not null) { TryBuy(money_video_sku, true); return; }
         PlaySound(click_sound);
-        if (Live.Of(bill) is { } b) { b.TrueBay(money_video_sku, true); return; }
         AddMoney(100, true);
         Hud.Show(shop_window, false);
     }

@@ -117,7 +117,7 @@ public partial class game_gui : MonoBehaviour
     public void ShowHelpTip(HelpType t)
     {
         string key = "Tip_" + t;
-        if (PlayerPrefs.HasKey(key)) return;
+        if (PlayerPrefs.HasKey(key) || !HelpTipsOn()) return;
         PlayerPrefs.SetInt(key, 0);
         StartCoroutine(WaitForHelp(t));
     }

@@ -3,8 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The desktop's keys around the player (not with the touch controls): R reloads, Q takes the next weapon and E
-/// takes what the interaction ray offers. Moving, looking, firing and scoping are read by the player; Esc (pause),
+/// The desktop's keys around the player (not with the touch controls), as the player bound them (GameActions):
+/// reload (R), the next weapon (Q) and use (E: what the interaction ray offers). Moving, looking, firing and scoping are read by the player; Esc (pause),
 /// M (map) and H (health kit), and the capture of the mouse (game_gui.Cursor), are the game manager's.
 /// </summary>
 public class desktop_controls : MonoBehaviour
@@ -24,9 +24,10 @@ public class desktop_controls : MonoBehaviour
     {
         if (runtime.platform.touchControls || player_scr is null) return;
         if (player_scr.pause || player_scr.is_dead) return;
-        if (Input.GetKeyDown(KeyCode.R)) player_scr.ReloadButton();
-        if (Input.GetKeyDown(KeyCode.Q)) main_gui?.ChangeWeapon(false);
-        if (Input.GetKeyDown(KeyCode.E)) Interact();
+        if (runtime.ui.isTyping || runtime.ui.pointerWindowOpen) return; // keys and pad buttons then belong to the window
+        if (Input.GetActionDown(GameActions.reload)) player_scr.ReloadButton();
+        if (Input.GetActionDown(GameActions.next_weapon)) main_gui?.ChangeWeapon(false);
+        if (Input.GetActionDown(GameActions.use)) Interact();
     }
 
     /// <summary>E: the offered button is pressed, or the offered car, boat or armory entered (by the manager's operations).</summary>

@@ -135,13 +135,13 @@ public partial class player
     public void EndShooting() => cur_weapon?.SetShooting(false, main_cam);
     public void SetAutoshoot(bool b) => autoshoot = b;
 
-    /// <summary>Desktop: left button fires, right button scopes.</summary>
+    /// <summary>Desktop: the fire action (left button, the pad's right trigger) fires, the scope action (right button, left trigger) scopes.</summary>
     void MouseFireInput(bool aims = true)
     {
-        if (aims && cur_weapon is not null && can_shoot && Input.GetMouseButtonDown(0)) StartShooting();
-        if (Input.GetMouseButtonUp(0)) EndShooting();
-        if (aims && Input.GetMouseButtonDown(1)) SetScoping(true);
-        if (Input.GetMouseButtonUp(1)) SetScoping(false);
+        if (cur_weapon is not null && can_shoot && PressedToAct(GameActions.fire, aims)) StartShooting();
+        if (Input.GetActionUp(GameActions.fire)) EndShooting();
+        if (PressedToAct(GameActions.scope, aims)) SetScoping(true);
+        if (Input.GetActionUp(GameActions.scope)) SetScoping(false);
     }
 
     /// <summary>Auto-shoot (both routes): fire while the crosshair rests on a character, stop when it leaves.</summary>
@@ -217,7 +217,7 @@ public partial class player
         if (scoping && cur_weapon.scope_point is not null)
             target = eye + (hands_trs.transform.position - cur_weapon.scope_point.transform.position);
         hands_trs.transform.position = Vector3.Lerp(hands_trs.transform.position, target, k);
-        float fov = scoping ? cur_weapon.scope_fow : camera_fov;
+        float fov = scoping ? cur_weapon.scope_fow * fov_scale : camera_fov;
         foreach (var c in player_cameras) c.fieldOfView = Mathf.Lerp(c.fieldOfView, fov, k);
     }
 }

@@ -129,14 +129,12 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
         {
             input_vector.X = Input.GetAxis("Horizontal");
             input_vector.Z = Input.GetAxis("Vertical");
-            float frames = Time.deltaTime > 1e-5f ? Time.fixedDeltaTime / Time.deltaTime : 1f;
-            float t = look_sensetivity * scoping_multipler * mouse_look_scale * frames;
             // a free cursor over a window or button is the interface's, not the player's
             bool aims = main_gui?.MouseAims() ?? true;
-            rotate_input = aims ? new Vector3(Input.GetAxis("Mouse X") * t, Input.GetAxis("Mouse Y") * t, 0f) : Vector3.Zero;
+            rotate_input = DesktopLook(aims);
             MouseFireInput(aims);
-            // auto-shoot means the same with the mouse as on the phone; a held button fires whatever the aim rests on
-            if (aims && !Input.GetMouseButton(0)) AutoshootCheck();
+            // auto-shoot means the same with the mouse as on the phone; a held fire key or trigger fires whatever the aim rests on
+            if (aims && !Input.GetAction(GameActions.fire)) AutoshootCheck();
         }
         else
         {

@@ -26,6 +26,8 @@ public enum SendedEventType
     quick_loaded = 18,
     quick_load_failed = 19,
     no_quick_save = 20,
+    /// <summary>A screenshot was saved (the desktop's screenshot key).</summary>
+    screenshot = 21,
 }
 
 /// <summary>One HUD notification; the queue owns it once posted.</summary>

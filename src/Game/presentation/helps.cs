@@ -132,6 +132,6 @@ public class helps : MonoBehaviour
         var ids = CurrentTip()?.text_ids;
         if (ids is null || cur_text_index < 0 || cur_text_index >= ids.Length) return "";
         loc ??= FindObjectOfType<localizator>(includeInactive: true);
-        return loc is null ? "" : loc.Help(ids[cur_text_index]);
+        return loc is null ? "" : KeyPrompts.Fill(loc.Help(ids[cur_text_index]), Input, loc);
     }
 }

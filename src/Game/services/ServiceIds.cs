@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The game-services identifiers of the achievements and leaderboards.</summary>
+/// <summary>The game-services identifiers of the achievements and leaderboards, and the services' other outward names.</summary>
 public static class ServiceIds
 {
     public const string achievement_first_blood = "achievement_first_blood";
@@ -22,4 +22,13 @@ public static class ServiceIds
     public const string achievement_lookout = "achievement_lookout";
     public const string leaderboard_scums = "leaderboard_scums";
     public const string leaderboard_experiense = "leaderboard_experiense";
+
+    /// <summary>The interstitial ad unit.</summary>
+    public const string interstitial_unit = "outpost-island-interstitial";
+    /// <summary>The game's identifier at the rewarded-video service.</summary>
+    public const string rewarded_video_game = "outpost-island";
+    /// <summary>The game's page in the store (the rate prompt and the review prompt open it).</summary>
+    public const string store_page = "https://outpost-island.example.org/store";
+    /// <summary>The privacy policy the start scene asks the player to accept.</summary>
+    public const string privacy_page = "https://outpost-island.example.org/privacy";
 }

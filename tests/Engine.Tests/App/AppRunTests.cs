@@ -98,6 +98,22 @@ public class AppRunTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_the_icon_is_written_for_the_desktop_entry()
+    {
+        var (code, stdout, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^outpost-island \d+\.\d+\.\d+\s*$", stdout);
+
+        var icon = Path.Combine(TempDir(), "share", "outpost-island.png");
+        (code, _, var err) = Run("--write-icon", icon);
+        Assert.True(code == 0, err);
+        var png = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(icon), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((256, 256), (png.Width, png.Height));
+        Assert.Equal(0, png.Data[3]);                 // the rounded corner is clear
+        Assert.Equal(255, png.Data[(128 * 256 + 128) * 4 + 3]); // the middle is painted
+    }
+
+    [Fact]
     public void A_bad_input_script_is_reported_with_its_line_and_exits_2()
     {
         var dir = TempDir();

@@ -150,6 +150,24 @@ public class UIInputTests
     }
 
     [Fact]
+    public void A_list_shown_by_a_click_comes_up_at_its_top()
+    {
+        using var f = new UIFixture();
+        var list = UIFactory.ScrollList(f.root, "list", Vector2.Zero, Vector2.Zero, new Vector2(640, 300), new Vector2(300, 300), out var content, spacing: 0);
+        for (int i = 0; i < 10; i++) UIFactory.Element(content.transform, "row" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 100));
+        list.gameObject.SetActive(false);
+        var show = UIFactory.Button(f.root, "show", "", Vector2.Zero, new Vector2(100, 650), new Vector2(100, 50));
+        show.onClick.AddListener(() => list.gameObject.SetActive(true));
+        f.rt.Step();
+
+        f.Click(f.Screen(100, 650));
+        f.rt.Step(3);
+        Assert.True(list.gameObject.activeSelf);
+        Assert.Equal(0f, content.anchoredPosition.Y, 1);
+        Assert.Equal(1f, list.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void Input_field_takes_focus_on_click_types_deletes_and_ends_on_enter()
     {
         using var f = new UIFixture();

@@ -55,7 +55,11 @@ public sealed class GamePlay : IDisposable
     }
 
     /// <summary>A click on the middle of the interface element at <paramref name="path"/> below the game manager.</summary>
-    public void Click(string path, float hold = 0.1f) => Click(Centre(path), hold);
+    public void Click(string path, float hold = 0.1f)
+    {
+        rt.Step(2); // a layout that just changed (a new interface scale) settles first
+        Click(Centre(path), hold);
+    }
 
     /// <summary>The window point in the middle of an interface element below the game manager.</summary>
     public Vector2 Centre(string path)
@@ -63,6 +67,26 @@ public sealed class GamePlay : IDisposable
         var t = gui.transform.Find(path) ?? throw new ArgumentException($"no element '{path}' below the game manager");
         var r = t.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
         return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    /// <summary>Turns the wheel over the scrolling list at <paramref name="list"/> until the element at <paramref name="item"/> is wholly in view.</summary>
+    public void ScrollIntoView(string list, string item)
+    {
+        var view = gui.transform.Find(list)!.gameObject.GetComponent<RectTransform>()!;
+        var target = gui.transform.Find(item)!.gameObject.GetComponent<RectTransform>()!;
+        var at = Centre(list);
+        input.Push(InputEvent.MouseMove(at, at - _mouse));
+        _mouse = at;
+        rt.Step();
+        for (int i = 0; i < 60; i++)
+        {
+            var v = view.GetScreenRect();
+            var r = target.GetScreenRect();
+            if (r.y >= v.y && r.yMax <= v.yMax) return;
+            input.Push(InputEvent.Wheel(r.y < v.y ? 1 : -1));
+            rt.Step();
+        }
+        throw new InvalidOperationException($"'{item}' never came into view");
     }
 
     public void Focus(bool gained) { input.Push(InputEvent.Focus(gained)); rt.Step(); }

@@ -27,5 +27,6 @@ public static class GameTexts
         new(Words.quick_loaded, SendedEventType.quick_loaded),
         new(Words.quick_load_failed, SendedEventType.quick_load_failed),
         new(Words.no_quick_save, SendedEventType.no_quick_save),
+        new(Words.screenshot_saved, SendedEventType.screenshot),
     ];
 }
