@@ -22,6 +22,7 @@ public sealed class BotStats
     public int health_kits_used;
     public int ammo_rewards;
     public int bullets_bought;
+    public int weapons_equipped;
     public int saves;
     public int loads;
     public int maps_opened;
@@ -94,6 +95,7 @@ public sealed class BotStats
             ["health_kits_used"] = health_kits_used,
             ["ammo_rewards"] = ammo_rewards,
             ["bullets_bought"] = bullets_bought,
+            ["weapons_equipped"] = weapons_equipped,
             ["saves"] = saves,
             ["loads"] = loads,
             ["maps_opened"] = maps_opened,

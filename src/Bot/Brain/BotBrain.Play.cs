@@ -43,7 +43,7 @@ public sealed partial class BotBrain
             Start("take the mouse", CaptureMouse());
             return;
         }
-        _aim.Observe(_view.yaw, _view.pitch, learn: !_hands.IsHeld(BotKeys.Fire) && p.cur_weapon is not { shoting: true });
+        _aim.Observe(_view.yaw, _view.pitch, learn: !_route.firing && p.cur_weapon is not { shoting: true });
         NoticeHits(p);
         _fighter.Update();
         if (KeepSupplied(p)) return;
@@ -100,10 +100,10 @@ public sealed partial class BotBrain
         if (onTarget && w is not null && w.bullets_in_cage > 0)
         {
             // the weapon takes the trigger only when it is ready: a press during a reload is pressed again
-            if (_hands.IsHeld(BotKeys.Fire) && !w.shoting && p.can_shoot) _route.Fire(false);
+            if (_route.firing && !w.shoting && p.can_shoot) _route.Fire(false);
             else
             {
-                if (!_hands.IsHeld(BotKeys.Fire)) _stats.trigger_pulls++;
+                if (!_route.firing) _stats.trigger_pulls++;
                 _route.Fire(true);
                 _fighter.Shot();
             }
@@ -175,7 +175,8 @@ public sealed partial class BotBrain
         }
         foreach (var w in PressElement("bullets reward", button)) yield return w;
         _hands.Set(BotKeys.FreeCursor, false);
-        yield return Wait.Until(() => (_view.player?.cur_weapon?.all_bullets ?? 0) > before, 3f, "the bullets reward gave no bullets");
+        // the reward may come with a video to watch first
+        yield return Wait.Until(() => (_view.player?.cur_weapon?.all_bullets ?? 0) > before, 10f, "the bullets reward gave no bullets");
         _stats.ammo_rewards++;
     }
 
@@ -193,6 +194,12 @@ public sealed partial class BotBrain
         var goal = _walker.goal;
         if (goal is null || _walker.arrived || _walker.gaveUp || !goal.stillThere)
         {
+            if (goal is { thing: weapon_armory marker } && _walker.arrived)
+            {
+                _walker.Stop();
+                Start("armory", GoIntoArmory(marker));
+                return;
+            }
             if (goal is not null && _walker.arrived)
             {
                 _stats.destinations_reached++;
@@ -208,7 +215,8 @@ public sealed partial class BotBrain
                 _unreachable[goal.name] = now + 600f;
                 Note($"gave up {goal.name}");
             }
-            if (!PickPlace()) { _route.Walk(Vector2.Zero); return; }
+            if (ArmoryErrand(p) is { } armory && _walker.Go(armory)) Note($"going to the armory, {_walker.pathLength:0} m by the path");
+            else if (!PickPlace()) { _route.Walk(Vector2.Zero); return; }
             goal = _walker.goal!;
         }
         _stats.activity = $"walking to {goal.kind} {goal.name}";

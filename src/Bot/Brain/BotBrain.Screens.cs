@@ -33,6 +33,13 @@ public sealed partial class BotBrain
             case "map": Start("map", CloseMap()); break;
             case "shop": Start("shop", Press("close", "game/shop/window/close")); break;
             case "armory": Start("armory", Armory()); break;
+            case "consent": Start("consent", Press("accept", "title/loader/pp/window/accept")); break;
+            // a rewarded video is watched to its end: that is what grants the reward
+            case "reward_card": _stats.activity = "watching a video"; break;
+            case "leaderboard": Start("leaderboard", CloseWithEscape(screen)); break;
+            case "settings": Start("settings", CloseWithEscape(screen)); break;
+            // the start scene's title and bar go on by themselves
+            case "title": break;
             default: Start(screen, GoOn(screen)); break;
         }
     }
@@ -117,17 +124,13 @@ public sealed partial class BotBrain
         _stats.windows_closed++;
     }
 
-    /// <summary>The customization room: bullets bought when short of them, then back to the island.</summary>
-    IEnumerable<Wait> Armory()
+    /// <summary>A window that Esc closes (the leaderboard, the settings), looked at for a moment first.</summary>
+    IEnumerable<Wait> CloseWithEscape(string screen)
     {
-        if (ShortOfBullets() && Find("buy_bullets", "game/weapons/buy_bullets") is { } buy)
-        {
-            int before = _view.player?.cur_weapon?.all_bullets ?? 0;
-            foreach (var w in PressElement("buy bullets", buy)) yield return w;
-            yield return Wait.For(0.3f);
-            if ((_view.player?.cur_weapon?.all_bullets ?? 0) > before) _stats.bullets_bought++;
-        }
-        foreach (var w in Press("back", "game/weapons/back")) yield return w;
+        yield return Wait.For(Range(0.5f, 1.5f));
+        _hands.Tap(BotKeys.Of(_rt, BotKeys.Pause));
+        yield return Wait.Until(() => _view.screen != screen, 1.5f, "Esc did not close it");
+        _stats.windows_closed++;
     }
 
     /// <summary>
@@ -138,7 +141,7 @@ public sealed partial class BotBrain
     {
         if (screen != "menu")
         {
-            _hands.Tap(BotKeys.Pause);
+            _hands.Tap(BotKeys.Of(_rt, BotKeys.Pause));
             yield return Wait.For(0.4f);
             if (_view.screen != screen) yield break;
         }

@@ -73,7 +73,7 @@ public sealed partial class BotBrain
             _routine = null;
             return;
         }
-        if (screen == "loading")
+        if (screen is "loading" or "title")
         {
             _stats.activity = "waiting for the scene";
             _route.LetGo();

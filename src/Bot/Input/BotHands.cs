@@ -56,17 +56,20 @@ public sealed class BotHands
     {
         if (down == _held.Contains(k)) return;
         if (down) _held.Add(k); else _held.Remove(k);
-        if (k >= KeyCode.Mouse0 && k <= KeyCode.Mouse0 + 2) At(0f, InputEvent.MouseButton(k - KeyCode.Mouse0, down, _pointer));
-        else At(0f, InputEvent.Key(k, down));
+        At(0f, Press(k, down));
     }
 
     /// <summary>A key pressed now and let go after <paramref name="hold"/> seconds.</summary>
     public void Tap(KeyCode k, float hold = HumanPress)
     {
         if (_held.Contains(k)) return;
-        At(0f, InputEvent.Key(k, true));
-        At(hold, InputEvent.Key(k, false));
+        At(0f, Press(k, true));
+        At(hold, Press(k, false));
     }
+
+    /// <summary>A key's event, or a mouse button's (with the pointer where it is) when the key is one.</summary>
+    InputEvent Press(KeyCode k, bool down) =>
+        k >= KeyCode.Mouse0 && k <= KeyCode.Mouse0 + 2 ? InputEvent.MouseButton(k - KeyCode.Mouse0, down, _pointer) : InputEvent.Key(k, down);
 
     /// <summary>Lets go of every key, button and finger held.</summary>
     public void ReleaseAll()

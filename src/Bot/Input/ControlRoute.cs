@@ -24,6 +24,9 @@ public abstract class ControlRoute(BotHands hands, BotView view)
     /// <summary>Holds the trigger (true) or lets go of it.</summary>
     public abstract void Fire(bool on);
 
+    /// <summary>True while the trigger is held.</summary>
+    public abstract bool firing { get; }
+
     /// <summary>Holds the scope (true) or lets go of it.</summary>
     public abstract void Scope(bool on);
 

@@ -9,23 +9,27 @@ public sealed class DesktopRoute(BotHands hands, BotView view) : ControlRoute(ha
     /// <summary>A direction component past this presses its key (eight ways to walk).</summary>
     const float KeyThreshold = 0.38f;
 
+    KeyCode Key(InputAction a) => BotKeys.Of(view.rt, a);
+
     public override void Walk(Vector2 d)
     {
-        hands.Set(BotKeys.Forward, d.Y > KeyThreshold);
-        hands.Set(BotKeys.Back, d.Y < -KeyThreshold);
-        hands.Set(BotKeys.Right, d.X > KeyThreshold);
-        hands.Set(BotKeys.Left, d.X < -KeyThreshold);
+        hands.Set(Key(BotKeys.Forward), d.Y > KeyThreshold);
+        hands.Set(Key(BotKeys.Back), d.Y < -KeyThreshold);
+        hands.Set(Key(BotKeys.Right), d.X > KeyThreshold);
+        hands.Set(Key(BotKeys.Left), d.X < -KeyThreshold);
     }
 
     public override void Look(Vector2 pixels) => hands.Look(pixels);
 
-    public override void Fire(bool on) => hands.Set(BotKeys.Fire, on);
+    public override void Fire(bool on) => hands.Set(Key(BotKeys.Fire), on);
 
-    public override void Scope(bool on) => hands.Set(BotKeys.Scope, on);
+    public override bool firing => hands.IsHeld(Key(BotKeys.Fire));
+
+    public override void Scope(bool on) => hands.Set(Key(BotKeys.Scope), on);
 
     public override bool Press(GameAction action)
     {
-        hands.Tap(action switch
+        hands.Tap(Key(action switch
         {
             GameAction.Reload => BotKeys.Reload,
             GameAction.NextWeapon => BotKeys.NextWeapon,
@@ -33,7 +37,7 @@ public sealed class DesktopRoute(BotHands hands, BotView view) : ControlRoute(ha
             GameAction.HealthKit => BotKeys.HealthKit,
             GameAction.Map => BotKeys.Map,
             _ => BotKeys.Pause,
-        });
+        }));
         return true;
     }
 

@@ -67,6 +67,8 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
         if (!hands.IsTouching(FireFinger)) hands.TouchBegin(FireFinger, BotView.Centre(button));
     }
 
+    public override bool firing => hands.IsTouching(FireFinger);
+
     public override void Scope(bool on)
     {
         // the touch scope is a toggle button: the bot does not scope on the phone's controls

@@ -28,6 +28,7 @@ public sealed class BotView(Runtime rt)
     public void Forget()
     {
         _gui = null;
+        _loader = null;
         _player = null;
         _terrain = null;
         _markers = [];
@@ -52,9 +53,12 @@ public sealed class BotView(Runtime rt)
         return cached;
     }
 
+    loader? _loader;
+
     /// <summary>
-    /// The screen in front of the player as the game names it ("game", "tip", "dead", "pause", ...); "loading" while
-    /// a scene is built, and "menu" in a scene without the game manager (the start scene).
+    /// The screen in front of the player as the game names it ("game", "tip", "dead", "pause", ...; on the start
+    /// scene "consent", "title" or "loading"); "loading" while a scene is built, and "menu" in a scene that names
+    /// none.
     /// </summary>
     public string screen
     {
@@ -62,7 +66,9 @@ public sealed class BotView(Runtime rt)
         {
             if (rt.scenes.isLoading) return "loading";
             var g = gui;
-            return g is null || !g.gameObject.activeInHierarchy ? "menu" : g.OpenScreen();
+            if (g is not null && g.gameObject.activeInHierarchy) return g.OpenScreen();
+            if (Fresh(ref _loader) is { } l && l.gameObject.activeInHierarchy) return l.screen;
+            return "menu";
         }
     }
 

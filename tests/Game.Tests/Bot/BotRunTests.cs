@@ -120,6 +120,41 @@ public class BotRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Short_of_bullets_the_bot_walks_to_the_armory_and_buys_bullets_in_the_room()
+    {
+        using var g = new BotGame(seed: 5, firstTip: false);
+        g.Play(2f);
+        var w = g.player.cur_weapon!;
+        w.bullets_in_cage = 5;
+        w.all_bullets = 0;
+        w.UpdateBullets();
+        int money = g.gui.money;
+        Assert.True(g.PlayUntil(() => (int)g.Section()["bullets_bought"]! > 0 && (string)g.Dump()["screen"]! == "game", 120f),
+            $"no bullets bought: {g.Section().ToJsonString()}");
+        var bot = g.Section();
+        Show(bot);
+        Assert.True(w.all_bullets >= 10, $"reserve {w.all_bullets}");
+        Assert.True(g.gui.money < money, "the bullets were paid for");
+        AssertClean(bot);
+    }
+
+    [Fact]
+    public void With_rebound_keys_the_bot_presses_the_keys_the_player_chose()
+    {
+        using var g = new BotGame(seed: 4, firstTip: false, beforeLoad: rt =>
+        {
+            rt.settings.SetString("Key_move_forward", "I");
+            rt.settings.SetString("Key_map", "N");
+        });
+        g.Play(25f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.True((double)bot["distance_walked"]! > 40, $"walked {bot["distance_walked"]} m");
+        Assert.True((int)bot["maps_opened"]! >= 1);
+        AssertClean(bot);
+    }
+
+    [Fact]
     public void On_the_touch_controls_the_bot_taps_the_tip_away_and_walks_with_the_stick_and_the_look_area()
     {
         using var g = new BotGame(seed: 4, touch: true);
