@@ -26,6 +26,7 @@ internal static class GameKeyHints
         Cap(root, "game/player_control/press_button/press", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "game/player_control/enter_to_armory/enter", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "settings/window/resume", GameActions.pause, Right, new Vector2(-8, 0), new Vector2(1, 0.5f));
+        Cap(root, "game/interface/offer/ads/buy", GameActions.take_offer, BottomRight, new Vector2(12, -2), new Vector2(1, 0));
     }
 
     /// <summary>A cap "key" on the element at <paramref name="path"/> (skipped when the element is not there).</summary>

@@ -40,7 +40,6 @@ public static class GameUI
         GameKeyHints.AddTo(root);
         root.Find("game/player_control/ads_for_bullets")?.GetComponent<Button>()?.onClick.AddListener(gui.AdsForBullets);
         root.Find("game/player_control/enter_to_armory/enter")?.GetComponent<Button>()?.onClick.AddListener(gui.GoToWeaponCustomization);
-        KeyHints.Add(root);
         var review = root.gameObject.AddComponent<rewiev_manager>();
         root.Find("settings/window/rate")?.GetComponent<Button>()?.onClick.AddListener(review.GoRwiew);
         gui.weapon_additions = Weapons.Additions.BuildAll();

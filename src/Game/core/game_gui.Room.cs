@@ -165,7 +165,7 @@ public partial class game_gui
             }
             WeaponSelector();
         }
-        if (runtime.platform.touchControls || OverlayHasKeys() || !Input.GetKeyDown(MenuKeys.close)) return;
+        if (runtime.platform.touchControls || OverlayHasKeys() || !Input.GetActionDown(GameActions.pause)) return;
         if (state == "equip_weapon") CancelWeponEquip();
         else if (state == "armory")
         {
@@ -209,8 +209,9 @@ public partial class game_gui
 
     void KeyBrowse()
     {
-        if (Input.GetKeyDown(MenuKeys.armory_next) || Input.GetKeyDown(MenuKeys.armory_next_arrow)) cur_weapon += 1;
-        if (Input.GetKeyDown(MenuKeys.armory_previous) || Input.GetKeyDown(MenuKeys.armory_previous_arrow)) cur_weapon -= 1;
+        // the walking keys step through the weapons (A/D and the arrows by default, or what the player bound)
+        if (Input.GetActionDown(GameActions.move_right)) cur_weapon += 1;
+        if (Input.GetActionDown(GameActions.move_left)) cur_weapon -= 1;
         float wheel = Input.mouseScrollDelta;
         if (wheel != 0f && !runtime.ui.IsPointerOverGameObject()) cur_weapon += wheel < 0f ? 1 : -1;
     }

@@ -70,7 +70,7 @@ public partial class game_gui
         {
             if (ShopShown()) CloseShop(); else OpenShop();
         }
-        if (Input.GetKeyDown(MenuKeys.offer_video) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
-        if (runtime.platform.isDevelopment && Input.GetKeyDown(MenuKeys.dev_next_offer)) FindObjectOfType<offer_manager>()?.ShowOffer();
+        if (Input.GetActionDown(GameActions.take_offer) && FindObjectOfType<offer_manager>() is { is_show: true, ads_cost_button: { } buy }) buy.TryBay();
+        if (runtime.platform.isDevelopment && Input.GetKeyDown(GameActions.dev_next_offer)) FindObjectOfType<offer_manager>()?.ShowOffer();
     }
 }

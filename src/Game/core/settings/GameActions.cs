@@ -28,6 +28,8 @@ public static class GameActions
     public static readonly InputAction quicksave = new("quicksave", KeyCode.F5);
     public static readonly InputAction quickload = new("quickload", KeyCode.F9);
     public static readonly InputAction screenshot = new("screenshot", KeyCode.F12);
+    /// <summary>Takes the video offer while it is on screen.</summary>
+    public static readonly InputAction take_offer = new("take_offer", KeyCode.V);
 
     /// <summary>The actions in the order the settings window lists them, each with the word of its label.</summary>
     public static readonly (InputAction action, int word)[] all =
@@ -49,8 +51,12 @@ public static class GameActions
         (quicksave, Words.action_quicksave),
         (quickload, Words.action_quickload),
         (screenshot, Words.action_screenshot),
+        (take_offer, Words.action_take_offer),
     ];
 
     /// <summary>The development run's keys (money, experience, a kit, a car key, a flag): none of them is a default binding.</summary>
-    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert];
+    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, KeyCode.F10];
+
+    /// <summary>Development runs only: the video offer's next slot comes at once.</summary>
+    public const KeyCode dev_next_offer = KeyCode.F10;
 }

@@ -176,6 +176,7 @@ public static class EnglishTexts
             [Words.action_quicksave] = "Quicksave",
             [Words.action_quickload] = "Quickload",
             [Words.action_screenshot] = "Screenshot",
+            [Words.action_take_offer] = "Take the video offer",
             [Words.tab_controls] = "Controls",
             [Words.tab_video] = "Video",
             [Words.tab_audio] = "Audio",

@@ -176,6 +176,7 @@ public static class RussianTexts
             [Words.action_quicksave] = "Быстрое сохранение",
             [Words.action_quickload] = "Быстрая загрузка",
             [Words.action_screenshot] = "Снимок экрана",
+            [Words.action_take_offer] = "Взять предложение за видео",
             [Words.tab_controls] = "Управление",
             [Words.tab_video] = "Изображение",
             [Words.tab_audio] = "Звук",
