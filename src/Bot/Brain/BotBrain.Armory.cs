@@ -100,7 +100,8 @@ public sealed partial class BotBrain
         if (target < 0) yield break;
         for (int step = 0; step < 12 && g.cur_weapon != target; step++)
         {
-            _hands.Tap(g.cur_weapon < target ? MenuKeys.armory_next : MenuKeys.armory_previous);
+            // the room steps through its weapons with the walking keys (right: the next one)
+            _hands.Tap(BotKeys.Of(_rt, g.cur_weapon < target ? BotKeys.Right : BotKeys.Left));
             yield return Wait.For(0.25f);
         }
         if (g.cur_weapon != target) yield return Wait.Until(() => false, 0f, $"armory: the room did not show {type}");

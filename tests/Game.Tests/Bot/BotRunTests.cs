@@ -120,7 +120,7 @@ public class BotRunTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Short_of_bullets_the_bot_walks_to_the_armory_and_buys_bullets_in_the_room()
+    public void Short_of_bullets_with_a_new_weapon_the_bot_goes_to_the_armory_buys_bullets_and_fills_a_free_cell()
     {
         using var g = new BotGame(seed: 5, firstTip: false);
         g.Play(2f);
@@ -128,11 +128,14 @@ public class BotRunTests(ITestOutputHelper output)
         w.bullets_in_cage = 5;
         w.all_bullets = 0;
         w.UpdateBullets();
+        g.gui.UnlockWeapon(PlayerWeapon.gun3);
         int money = g.gui.money;
         Assert.True(g.PlayUntil(() => (int)g.Section()["bullets_bought"]! > 0 && (string)g.Dump()["screen"]! == "game", 120f),
             $"no bullets bought: {g.Section().ToJsonString()}");
         var bot = g.Section();
         Show(bot);
+        Assert.Equal(1, (int)bot["weapons_equipped"]!);
+        Assert.Equal(PlayerWeapon.gun3, g.player.weapons_cells[1]);
         Assert.True(w.all_bullets >= 10, $"reserve {w.all_bullets}");
         Assert.True(g.gui.money < money, "the bullets were paid for");
         AssertClean(bot);
