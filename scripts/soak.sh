@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Soak: the play bot plays the game headless (unpaced frames, so far more game time than wall time) for MINUTES
-# minutes of wall time (default 120), then the run is stopped like Ctrl+C and judged. It fails on any exception or
-# ERROR line in the log, a number that is not finite, the player under the terrain or off the island, resident
-# memory growing more than 5 % after the first five minutes, a frame of play over 250 ms, or the game stopping by
-# itself. Prints one verdict line with the figures; the log, the state dump and the memory samples stay in the
-# work folder it names.
+# minutes of wall time (default 120); then the run is stopped with SIGTERM (which the game takes like Ctrl+C) and
+# judged. It fails on any exception or ERROR line in the log, a number that is not finite, the player under the
+# terrain or off the island, resident memory growing more than 5 % after the first five minutes, a frame of play
+# over 250 ms, or the game stopping by itself. Prints one verdict line with the figures; the log, the state dump
+# and the memory samples stay in the work folder it names.
 # Usage: scripts/soak.sh [MINUTES]     (SOAK_SEED=N picks the bot's seed, SOAK_DIR=DIR the work folder)
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -29,8 +29,6 @@ dump=$work/state.json
 samples=$work/memory.tsv
 : >"$samples"
 
-# job control: the game runs in its own process group, so that Ctrl+C (SIGINT) reaches it as it does in a terminal
-set -m
 dotnet "$game" --headless --bot --seed "$seed" --seconds 100000000 --data-dir "$data" --dump-state "$dump" >/dev/null 2>"$work/stderr.txt" &
 pid=$!
 stop() { [ -n "$pid" ] && kill -9 "$pid" 2>/dev/null; }
@@ -52,7 +50,9 @@ done
 
 code=0
 if [ -z "$early" ]; then
-  kill -INT "$pid" 2>/dev/null
+  # a polite kill ends the run as Ctrl+C does: the state dump is written (SIGINT would not reach a game started in
+  # the background)
+  kill -TERM "$pid" 2>/dev/null
   for ((w = 0; w < 120; w++)); do kill -0 "$pid" 2>/dev/null || break; sleep 0.5; done
   if kill -0 "$pid" 2>/dev/null; then
     kill -9 "$pid" 2>/dev/null
@@ -64,7 +64,7 @@ pid=""
 
 problems=()
 [ -n "$early" ] && [ "$early" != "stop" ] && problems+=("the game stopped by itself after $early s (exit code $code)")
-[ "$early" = "stop" ] && problems+=("the game did not stop within a minute of Ctrl+C")
+[ "$early" = "stop" ] && problems+=("the game did not stop within a minute of SIGTERM")
 [ -z "$early" ] && [ "$code" -ne 0 ] && problems+=("the game exited with code $code")
 
 count() { local n; n=$(grep -c -- "$1" "$log" 2>/dev/null); echo "${n:-0}"; }

@@ -159,6 +159,8 @@ public static class Program
             // Ctrl+C ends the run like closing the window, so the dump and screenshot are still written
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.RequestStop(); };
             Console.CancelKeyPress += onCancel;
+            // so does a polite kill (the session ending, a system shutdown): the saves waiting to be written still are
+            using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestStop(); });
             try { host.Run(); }
             finally { Console.CancelKeyPress -= onCancel; }
             return host.dumpWritten ? 0 : 1;

@@ -56,8 +56,22 @@ public sealed partial class BotBrain
         }
         _route.Fire(false);
         _route.Scope(false);
+        if (now - _hurtAt < 2.5f && p.hit_dir != Vector3.Zero)
+        {
+            TurnToTheShooter(p);
+            return;
+        }
         if (now - _hurtAt > 6f && RunErrand()) return;
         Travel(p);
+    }
+
+    /// <summary>Hit by someone out of sight: the bot stops and turns the way the hit came from, to find the shooter.</summary>
+    void TurnToTheShooter(player p)
+    {
+        _stats.activity = "turning to the shooter";
+        var (yaw, _) = Aim.Angles(p.hit_dir);
+        _route.Walk(Vector2.Zero);
+        _route.Look(_aim.Toward(_view.yaw, _view.pitch, yaw, 0f, _route.maxLookPerFrame));
     }
 
     /// <summary>A click on the open world takes the mouse for looking (the click is not a shot).</summary>
