@@ -17,6 +17,8 @@ public sealed class BotStats
     /// <summary>Shots the game confirmed with its hit marker.</summary>
     public int hits;
     public int trigger_pulls;
+    /// <summary>Shots at the shooting range's bottles and targets, and how many broke or fell.</summary>
+    public int range_shots, range_hits;
     public int reloads;
     public int weapon_switches;
     public int health_kits_used;
@@ -89,6 +91,8 @@ public sealed class BotStats
             ["shots"] = shots,
             ["hits"] = hits,
             ["trigger_pulls"] = trigger_pulls,
+            ["range_shots"] = range_shots,
+            ["range_hits"] = range_hits,
             ["targets_engaged"] = targets_engaged,
             ["reloads"] = reloads,
             ["weapon_switches"] = weapon_switches,

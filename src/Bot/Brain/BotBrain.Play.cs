@@ -214,6 +214,13 @@ public sealed partial class BotBrain
                 Start("armory", GoIntoArmory(marker));
                 return;
             }
+            if (goal is { name: "shooting_range" } && _walker.arrived && RangeTarget() is not null)
+            {
+                _stats.destinations_reached++;
+                _walker.Stop();
+                Start("range practice", RangePractice());
+                return;
+            }
             if (goal is not null && _walker.arrived)
             {
                 _stats.destinations_reached++;
@@ -308,6 +315,15 @@ public sealed partial class BotBrain
             _unreachable[chosen.name] = now + 600f;
         }
         return false;
+    }
+
+    /// <summary>Sends the bot to the place named <paramref name="name"/> now (tests start a path this way); false when there is none or no way there.</summary>
+    internal bool GoTo(string name)
+    {
+        var place = Places.Find(_view).FirstOrDefault(p => p.name == name);
+        if (place is null || !_walker.Go(place)) return false;
+        Note($"sent to {name}");
+        return true;
     }
 
     void Remember(string name)

@@ -142,6 +142,26 @@ public class BotRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void At_the_shooting_range_the_bot_breaks_bottles_and_knocks_down_targets()
+    {
+        using var g = new BotGame(seed: 8, firstTip: false);
+        g.Play(2f);
+        var range = global::Content.Game.GameLayout.ShootingRange;
+        var at = new Vector3(range.X + 6f, 0f, range.Y + 6f);
+        at.Y = g.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.1f;
+        g.player.MoveToPosition(at, Quat.identity);
+        g.Play(0.5f);
+        Assert.True(g.brain.GoTo("shooting_range"));
+        int Experience() => (int)g.Dump()["progress"]!["experience_total"]!;
+        int experience = Experience();
+        Assert.True(g.PlayUntil(() => (int)g.Section()["range_hits"]! >= 2, 45f), $"nothing broke or fell: {g.Section().ToJsonString()}");
+        var bot = g.Section();
+        Show(bot);
+        Assert.True(Experience() >= experience + 20, "every bottle and target gives experience");
+        AssertClean(bot);
+    }
+
+    [Fact]
     public void With_rebound_keys_the_bot_presses_the_keys_the_player_chose()
     {
         using var g = new BotGame(seed: 4, firstTip: false, beforeLoad: rt =>
