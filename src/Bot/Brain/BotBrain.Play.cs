@@ -110,7 +110,7 @@ public sealed partial class BotBrain
         var w = p.cur_weapon;
         float off = MathF.Max(MathF.Abs(Mathf.DeltaAngle(_view.yaw, wantYaw)), MathF.Abs(wantPitch - _view.pitch));
         bool onTarget = _fighter.visible && now - _fighter.firstSeenAt > Fighter.Reaction
-            && (off < 1.5f || _view.InCrosshair(_fighter.range * 1.1f) == _fighter.target);
+            && (off < 1.5f || _view.InCrosshair(_fighter.target!, _fighter.range * 1.1f));
         if (onTarget && w is not null && w.bullets_in_cage > 0)
         {
             // the weapon takes the trigger only when it is ready: a press during a reload is pressed again

@@ -20,7 +20,7 @@ public sealed class Fighter(BotView view)
     float _scannedAt = -10f;
     float _lastShotAt = -10f;
 
-    public character_squid? target { get; private set; }
+    public Component? target { get; private set; }
     public Vector3 aimPoint { get; private set; }
     public float seenAt { get; private set; } = -10f;
     public float firstSeenAt { get; private set; } = -10f;
@@ -48,7 +48,7 @@ public sealed class Fighter(BotView view)
     public void Update()
     {
         float now = view.now;
-        if (target is not null && !EngineObject.IsAlive(target))
+        if (target is not null && !BotView.Fighting(target))
         {
             if (now - _lastShotAt < 3f) kills++;
             Forget();
@@ -73,12 +73,12 @@ public sealed class Fighter(BotView view)
     {
         var eye = view.eye;
         float reach = range;
-        character_squid? best = null;
+        Component? best = null;
         Vector3 bestPoint = default;
         float bestDistance = float.MaxValue;
-        foreach (var m in view.Enemies())
+        foreach (var m in view.Foes())
         {
-            if (!EngineObject.IsAlive(m)) continue;
+            if (!BotView.Fighting(m)) continue;
             float d = Vector3.Distance(m.transform.position, eye);
             if (d > reach || d >= bestDistance) continue;
             var p = BotView.AimPoint(m);

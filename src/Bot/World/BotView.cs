@@ -16,7 +16,7 @@ public sealed class BotView(Runtime rt)
     game_gui? _gui;
     player? _player;
     TerrainCollider? _terrain;
-    character_squid[] _markers = [];
+    Component[] _markers = [];
     float _markersAt = -1f;
 
     /// <summary>The game time now (unscaled, so a paused world does not stop the bot's clock).</summary>
@@ -118,8 +118,11 @@ public sealed class BotView(Runtime rt)
 
     // ---- characters ----
 
-    /// <summary>Every live squad marker of another squad than the player's (soldiers, beasts, zombies), refreshed twice a second.</summary>
-    public IReadOnlyList<character_squid> Enemies()
+    /// <summary>
+    /// Everyone to fight, refreshed twice a second: the characters whose squad marker is not the player's squad
+    /// (soldiers of the outposts, safehouses and patrols). Each is the component on the character's root.
+    /// </summary>
+    public IReadOnlyList<Component> Foes()
     {
         if (now - _markersAt >= 0.5f || _markersAt < 0f)
         {
@@ -127,16 +130,20 @@ public sealed class BotView(Runtime rt)
             int mine = player?.GetMySquid()?.squid ?? player?.squid_id ?? 0;
             _markers = rt.FindObjectsOfType<character_squid>()
                 .Where(m => EngineObject.IsAlive(m) && m.squid != mine && m.gameObject.activeInHierarchy && m.GetComponentInParent<player>() is null)
+                .Cast<Component>()
                 .ToArray();
         }
         return _markers;
     }
 
+    /// <summary>A foe still in the fight: its marker is there (a dead character's marker goes).</summary>
+    public static bool Fighting(Component? foe) => EngineObject.IsAlive(foe) && foe!.gameObject.activeInHierarchy;
+
     /// <summary>
     /// The point to aim at on a character: the middle of its biggest solid collider (a soldier's chest, a beast's
     /// body), else a chest's height over its feet.
     /// </summary>
-    public static Vector3 AimPoint(character_squid c)
+    public static Vector3 AimPoint(Component c)
     {
         Collider? best = null;
         float bestVolume = 0f;
@@ -151,24 +158,24 @@ public sealed class BotView(Runtime rt)
     }
 
     /// <summary>True when a ray from the eye to <paramref name="point"/> first meets the character <paramref name="c"/>.</summary>
-    public bool Sees(character_squid c, Vector3 point, float range)
+    public bool Sees(Component c, Vector3 point, float range)
     {
         var from = eye;
         var to = point - from;
         float d = to.Length();
         if (d < 1e-3f || d > range) return false;
         if (!rt.physics.Raycast(from, to / d, out var hit, d + 0.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
-        return character_squid.Of(hit.collider) == c;
+        return hit.collider.transform.IsChildOf(c.transform);
     }
 
-    /// <summary>The character the view's centre rests on now (what a shot would hit), if any.</summary>
-    public character_squid? InCrosshair(float range)
+    /// <summary>True when the view's centre rests on the character <paramref name="c"/> now (what a shot would hit).</summary>
+    public bool InCrosshair(Component c, float range)
     {
         var cam = player?.GetPlayerCamera();
-        if (cam is null) return null;
+        if (cam is null || !EngineObject.IsAlive(c)) return false;
         var t = cam.transform;
-        if (!rt.physics.Raycast(t.position, t.forward, out var hit, range, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return null;
-        return character_squid.Of(hit.collider);
+        return rt.physics.Raycast(t.position, t.forward, out var hit, range, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && hit.collider.transform.IsChildOf(c.transform);
     }
 
     // ---- the interface ----
