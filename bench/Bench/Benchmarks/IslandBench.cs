@@ -18,6 +18,7 @@ public static class IslandBench
 
     public static void Run(TextWriter o)
     {
+        Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); }); // the code optimised once, for every case alike
         Case(o, "walking from the spawn", rt => WalkFromSpawn(rt));
         Case(o, "in a fight at an outpost", rt => FightAtOutpost(rt));
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
@@ -84,7 +85,10 @@ public static class IslandBench
     }
 
     /// <summary>Every proximity group switched on for good, and every squad given an enemy that stands among it.</summary>
-    static void EverySoldierFighting(Runtime rt)
+    static void EverySoldierFighting(Runtime rt) => EverySquadFighting(rt);
+
+    /// <summary>Every proximity group switched on for good, every squad given an enemy among it; returns the soldiers.</summary>
+    public static ai[] EverySquadFighting(Runtime rt)
     {
         foreach (var g in rt.FindObjectsOfType<diastanse_activator>(includeInactive: true)) g.distanse = 1e6f;
         rt.Step(2);
@@ -101,6 +105,7 @@ public static class IslandBench
             foreach (var s in squad) s.AddNewEnemy(marker);
         }
         GiveEndlessAmmo(rt);
+        return soldiers;
     }
 
     static void GiveEndlessAmmo(Runtime rt)

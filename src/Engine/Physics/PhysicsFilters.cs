@@ -77,7 +77,7 @@ public sealed partial class Physics
             bool ta = a is not null && a.isTrigger, tb = b is not null && b.isTrigger;
             if (ta || tb)
             {
-                if (a is not null && b is not null && penetration >= 0f) physics.RecordTriggerOverlap(ta ? a : b, ta ? b : a);
+                if (a is not null && b is not null && penetration >= 0f && !OwnPart(a, b)) physics.RecordTriggerOverlap(ta ? a : b, ta ? b : a);
                 return false;
             }
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;

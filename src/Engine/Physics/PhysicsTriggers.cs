@@ -39,8 +39,9 @@ public sealed partial class Physics
     }
 
     readonly List<IDynamicTreeProxy> _stillTriggerShapes = new();
+    readonly TriggerGrid _stillTriggerGrid = new();
 
-    /// <summary>The shapes of triggers that are static or on kinematic bodies (the ones the solver never reports).</summary>
+    /// <summary>The shapes of triggers that are static or on kinematic bodies (the ones the solver never reports), filed by place.</summary>
     void CollectStillTriggers()
     {
         _stillTriggerShapes.Clear();
@@ -50,6 +51,7 @@ public sealed partial class Physics
             foreach (var sh in c._shapes)
                 if (sh.RigidBody.MotionType != MotionType.Dynamic) _stillTriggerShapes.Add(sh);
         }
+        _stillTriggerGrid.Build(_stillTriggerShapes);
     }
 
     void TestKinematicShape(Collider c, RigidBodyShape s)
@@ -62,10 +64,9 @@ public sealed partial class Physics
         }
         else
         {
-            // a solid kinematic shape can only be inside a still trigger: test those few, not the whole tree
-            // (which holds every terrain triangle)
-            foreach (var t in _stillTriggerShapes)
-                if (JBoundingBox.Disjoint(box, t.WorldBoundingBox) == false) _kinematicCandidates.Add(t);
+            // a solid kinematic shape can only be inside a still trigger: test the ones near it, not the whole
+            // tree (which holds every terrain triangle)
+            _stillTriggerGrid.Query(box, _kinematicCandidates);
         }
         foreach (var p in _kinematicCandidates)
         {
@@ -74,6 +75,7 @@ public sealed partial class Physics
             if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
             var o = ocs.collider;
             if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;
+            if (OwnPart(c, o)) continue;
             if (os.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver reports those
             if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
             if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
@@ -93,6 +95,19 @@ public sealed partial class Physics
             if (other._owner?.body is { MotionType: MotionType.Dynamic }) continue; // the solver still reports those
             _seenOverlaps.Add(k);
         }
+    }
+
+    /// <summary>
+    /// True when one of the two colliders belongs to the other's object or one of its children: a character's own
+    /// sensor never reports its own limbs (each of them a body of its own), which would only cost a precise test
+    /// every step for every limb.
+    /// </summary>
+    internal static bool OwnPart(Collider a, Collider b) => IsUnder(a.transform, b.transform) || IsUnder(b.transform, a.transform);
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.parent) if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     static long PairKey(Collider trigger, Collider other) => ((long)trigger._id << 32) | (uint)other._id;

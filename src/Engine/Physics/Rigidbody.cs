@@ -399,7 +399,9 @@ public sealed class Rigidbody : Component
         _ = transform.localToWorldMatrix;
         if (transform.version != _lastVersion)
         {
-            if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), transform.position, transform.rotation)) _lastVersion = transform.version;
+            var to = transform.position; var turn = transform.rotation;
+            if (Physics.SamePose(PositionOfOrigin(), b.Orientation.Q(), to, turn)) _lastVersion = transform.version;
+            else if (_isKinematic && FollowTransform(to, turn, dt)) _movedThisStep = true;
             else { PlaceBodyFromTransform(); _movedThisStep = true; }
         }
 
@@ -439,10 +441,47 @@ public sealed class Rigidbody : Component
 
     Vector3 PositionOfOrigin() => body!.Position.V() - Vector3.Transform(_com, body.Orientation.Q());
 
+    /// <summary>A kinematic body follows its moved transform by velocity for this step; cleared again after it.</summary>
+    bool _following;
+    /// <summary>Farther than this in one step a kinematic body is put in place, not moved there.</summary>
+    const float FollowMaxDistance = 2f;
+    const float FollowMaxAngle = 1f; // radians
+
+    /// <summary>
+    /// A kinematic body whose transform was moved (an animated limb) goes there by velocity in the coming step,
+    /// so the step moves it once with everything else (and what it touches is pushed along), instead of being
+    /// put there by hand before the step (each such placement redoes the body's collision bounds and contacts,
+    /// twice: once for its turn and once for its place). A jump too far for one step is a placement after all.
+    /// </summary>
+    bool FollowTransform(Vector3 to, Quaternion turn, float dt)
+    {
+        var b = body!;
+        var target = to + Vector3.Transform(_com, turn);
+        var delta = target - b.Position.V();
+        if (delta.LengthSquared() > FollowMaxDistance * FollowMaxDistance) return false;
+        var rel = turn * Quaternion.Inverse(b.Orientation.Q());
+        if (rel.W < 0f) rel = Quaternion.Negate(rel);
+        float half = MathF.Acos(Math.Clamp(rel.W, -1f, 1f));
+        float angle = 2f * half;
+        if (angle > FollowMaxAngle) return false;
+        float s = MathF.Sin(half);
+        var spin = s > 1e-6f ? new Vector3(rel.X, rel.Y, rel.Z) / s * (angle / dt) : Vector3.Zero;
+        b.Velocity = (delta / dt).J();
+        b.AngularVelocity = spin.J();
+        _following = true;
+        _lastVersion = transform.version;
+        return true;
+    }
+
     /// <summary>After a step: end positional moves, clamp the spin, write the pose to the transform.</summary>
     internal void AfterStep()
     {
         var b = body!;
+        if (_following)
+        {
+            _following = false;
+            if (_isKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+        }
         if (_moving)
         {
             _moving = false;
