@@ -25,6 +25,7 @@ public sealed class BotStats
     public int ammo_rewards;
     public int bullets_bought;
     public int weapons_equipped;
+    public int bunker_opened;
     public int saves;
     public int loads;
     public int maps_opened;
@@ -100,6 +101,7 @@ public sealed class BotStats
             ["ammo_rewards"] = ammo_rewards,
             ["bullets_bought"] = bullets_bought,
             ["weapons_equipped"] = weapons_equipped,
+            ["bunker_opened"] = bunker_opened,
             ["saves"] = saves,
             ["loads"] = loads,
             ["maps_opened"] = maps_opened,

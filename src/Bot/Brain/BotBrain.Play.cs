@@ -214,6 +214,13 @@ public sealed partial class BotBrain
                 Start("armory", GoIntoArmory(marker));
                 return;
             }
+            if (goal is { name: "bunker" } && _walker.arrived && _bunkerTries < 3 && ShutBunker() is { } door)
+            {
+                _stats.destinations_reached++;
+                _walker.Stop();
+                Start("bunker", OpenBunker(door));
+                return;
+            }
             if (goal is { name: "shooting_range" } && _walker.arrived && RangeTarget() is not null)
             {
                 _stats.destinations_reached++;

@@ -162,6 +162,27 @@ public class BotRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void At_the_bunker_the_bot_finds_the_note_reads_the_code_and_opens_the_door_on_the_keypad()
+    {
+        using var g = new BotGame(seed: 6, firstTip: false);
+        g.Play(2f);
+        var door = g.rt.FindObjectOfType<door_lock>(includeInactive: true)!;
+        var at = door.transform.position + door.transform.forward * 6f;
+        at.Y = g.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.1f;
+        g.player.MoveToPosition(at, Quat.identity);
+        g.player.unkilled = true;
+        g.Play(0.5f);
+        Assert.True(g.brain.GoTo("bunker"));
+        Assert.True(g.PlayUntil(() => door.door_is_open, 240f), $"the door stayed shut: {g.Section().ToJsonString()}");
+        g.Play(0.5f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.Equal(1, (int)bot["bunker_opened"]!);
+        Assert.True((bool)g.Dump()["world"]!["bunker"]!["open"]!, g.Dump()["world"]!["bunker"]!.ToJsonString());
+        AssertClean(bot);
+    }
+
+    [Fact]
     public void With_rebound_keys_the_bot_presses_the_keys_the_player_chose()
     {
         using var g = new BotGame(seed: 4, firstTip: false, beforeLoad: rt =>
