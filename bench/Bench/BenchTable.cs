@@ -17,6 +17,7 @@ public static class BenchTable
         new("sounds", "building every effect, the two music loops and the voice banks; their memory", SoundBench.Run),
         new("mixer", "the sound of a frame: 64 sources of the game's clips playing through the mixer, gains, pans and low-passes moving", MixerBench.Run),
         new("island", "the real game scene: walking from the spawn, a fight at an outpost, every soldier fighting, and walking without proximity groups (whole frame)", IslandBench.Run),
+        new("driving", "the real island while the player drives the home jeep down a track (whole frame), and what the parked vehicles cost", DrivingBench.Run),
         new("soldiers", "every squad of the island fighting on its own ground: soldier logic, sight rays, shots and agents per frame", SoldierBench.Run),
     ];
 }

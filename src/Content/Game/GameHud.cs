@@ -154,8 +154,8 @@ internal static class GameHud
 
     static void BuildPrompts(Transform pc, game_gui gui, GameIcons icons)
     {
-        EnterPrompt(pc, "enter_to_car", icons.car, icons);
-        EnterPrompt(pc, "enter_to_boat", icons.boat, icons);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_car", icons.car, Words.need_car_key, icons, gui.GoToCar);
+        GameVehiclePanels.EnterPrompt(pc, "enter_to_boat", icons.boat, Words.need_boat_key, icons, gui.GoToBoat);
         var press = UIFactory.Anchored(pc, "press_button", Bottom, new Vector2(0, 190), new Vector2(260, 60));
         var pressButton = WordButton(press.transform, "press", Words.press, Centre, Vector2.Zero, new Vector2(260, 60));
         pressButton.onClick.AddListener(gui.PressButton);
@@ -165,7 +165,6 @@ internal static class GameHud
         var b = WordButton(armory.transform, "enter", Words.armory, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
         Icon(b.transform, "ico", icons.gear, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
         armory.gameObject.SetActive(false);
-        _ = gui;
     }
 
     /// <summary>The desktop key of a prompt, in a small cap at the button's left (hidden with the touch controls).</summary>
@@ -174,19 +173,6 @@ internal static class GameHud
         var cap = UIFactory.Panel(button, "key", Left, Left, new Vector2(30, 0), new Vector2(36, 36), UITheme.textOnAccent, 8);
         cap.raycastTarget = false;
         UIFactory.Label(cap.transform, "Text", key, 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, true, UITheme.accent);
-    }
-
-    /// <summary>An enter prompt with its "enter" button and the "key" notice shown when the key is missing.</summary>
-    static void EnterPrompt(Transform pc, string name, Sprite vehicle, GameIcons icons)
-    {
-        var root = UIFactory.Anchored(pc, name, Bottom, new Vector2(0, 190), new Vector2(300, 64));
-        var enter = WordButton(root.transform, "enter", Words.enter, Centre, Vector2.Zero, new Vector2(300, 64));
-        Icon(enter.transform, "ico", vehicle, Left, new Vector2(34, 0), new Vector2(36, 36), UITheme.textOnAccent);
-        var key = UIFactory.Panel(root.transform, "key", Centre, Centre, Vector2.Zero, new Vector2(300, 64), Panel, 16);
-        Icon(key.transform, "ico", icons.key, Left, new Vector2(34, 0), new Vector2(34, 34), Gold);
-        WordFill(key.rectTransform, Words.need_key, 20);
-        key.gameObject.SetActive(false);
-        root.gameObject.SetActive(false);
     }
 
     static void BuildFloating(Transform pc, GameIcons icons)

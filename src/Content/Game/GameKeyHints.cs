@@ -7,7 +7,7 @@ namespace Content.Game;
 
 /// <summary>
 /// Key caps on the HUD's buttons and prompts (the map, shop, leaderboard, pause and health-kit buttons, the enter
-/// prompts, the pause window's resume), each showing the key the player bound to the button's action.
+/// prompts and the calling stations' button, the pause window's resume), each showing the key the player bound to the button's action.
 /// </summary>
 internal static class GameKeyHints
 {
@@ -25,6 +25,7 @@ internal static class GameKeyHints
         Cap(root, "game/player_control/enter_to_boat/enter", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "game/player_control/press_button/press", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "game/player_control/enter_to_armory/enter", GameActions.use, Right, inside, new Vector2(1, 0.5f));
+        Cap(root, "game/call_transport/button", GameActions.use, Right, inside, new Vector2(1, 0.5f));
         Cap(root, "settings/window/resume", GameActions.pause, Right, new Vector2(-8, 0), new Vector2(1, 0.5f));
         Cap(root, "game/interface/offer/ads/buy", GameActions.take_offer, BottomRight, new Vector2(12, -2), new Vector2(1, 0));
     }

@@ -60,6 +60,21 @@ public static class GameLayout
         new(-470f, 40f),
     ];
 
+    /// <summary>
+    /// The home base's car (with its calling station) stands at the start of the first track, this far along it and
+    /// this far to its right, with the road ahead clear of the armory.
+    /// </summary>
+    public const float HomeCarAlong = 4f, HomeCarRight = 4.5f;
+
+    /// <summary>
+    /// Cars parked at the side of the tracks between the outposts, as (track, units along it): halfway between two of
+    /// the money pickups that lie every 65 units along a track.
+    /// </summary>
+    public static readonly (int track, float along)[] TrackCars =
+    [
+        (0, 260f), (1, 325f), (2, 130f), (3, 130f), (4, 195f),
+    ];
+
     /// <summary>The lookout on the northern peak (an achievement zone).</summary>
     public static readonly Vector2 Lookout = new(60f, 340f);
 

@@ -8,8 +8,8 @@ namespace Content.Game;
 /// <summary>
 /// The game scene: the island (a seeded heightmap about 1,000 units across with beaches, hills, a lagoon and
 /// the open sea, painted by the terrain painter), its collider, the moving sea with its water volume, sky,
-/// sun and fog, the player at the spawn point, the outposts with their soldiers, the music, the interface with
-/// the game manager on its root, and the navigation grid the soldiers walk.
+/// sun and fog, the player at the spawn point, the outposts with their soldiers, the cars, boats and calling
+/// stations, the music, the interface with the game manager on its root, and the navigation grid the soldiers walk.
 /// </summary>
 public static class GameScene
 {
@@ -58,6 +58,7 @@ public static class GameScene
         world.range.group.AddComponent(new map_object { type = MapObjectType.tir });
         world.range.bottles.FirstOrDefault()?.AddComponent(new map_object { type = MapObjectType.boutels });
         scene.Add(GameMap.Camera());
+        GameVehicles.Build(scene, data, sounds);
         yield return 0.85f;
 
         // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall

@@ -24,7 +24,7 @@ public static class GameUI
         GameHud.BuildPlayerControl(game, gui, icons);
         GameHud.BuildInterface(game, gui, icons);
         GameOffers.Build(game.Find("interface")!, icons, menu);
-        GameWindows.BuildVehiclePanels(game, gui, icons);
+        GameVehiclePanels.Build(game, gui, icons);
         ArmoryRoomUI.Build(game, gui, icons, menu);
         GameMap.BuildUI(game, gui, icons, menu, islandPicture);
         GameWindows.BuildShop(game, gui, icons);

@@ -7,7 +7,7 @@ namespace Content.Game;
 
 /// <summary>
 /// The game interface's windows: settings, dead screen, shade, rate prompt, shop, map, save and load dialogs,
-/// help panel, and the panels of driving, sailing and the customization room.
+/// help panel, and the customization room (the driving and sailing panels are in GameVehiclePanels).
 /// </summary>
 internal static class GameWindows
 {
@@ -35,30 +35,6 @@ internal static class GameWindows
         WordButton(w.transform, "close", Words.back, Bottom, new Vector2(0, 48), new Vector2(200, 52), UITheme.panelLight, UITheme.text).onClick.AddListener(gui.CloseShop);
     }
 
-    public static void BuildVehiclePanels(Transform game, game_gui gui, GameIcons icons)
-    {
-        var car = Layer(game, "car_control", false).transform;
-        Pedal(car, VehicleTouchButton.Gas, icons.arrow, BottomRight, new Vector2(-90, 110), 0f, Health);
-        Pedal(car, VehicleTouchButton.Brake, icons.arrow, BottomRight, new Vector2(-220, 90), 180f, Danger);
-        Pedal(car, VehicleTouchButton.Left, icons.arrow, BottomLeft, new Vector2(90, 100), 90f, Color.white);
-        Pedal(car, VehicleTouchButton.Right, icons.arrow, BottomLeft, new Vector2(220, 100), -90f, Color.white);
-        var exitCar = IconButton(car, "exit", icons.car, TopRight, new Vector2(-60, -180), new Vector2(64, 64));
-        exitCar.onClick.AddListener(gui.gameObject, "ExitCar");
-
-        var boat = Layer(game, "boat_control", false).transform;
-        Pedal(boat, "Forward", icons.arrow, BottomRight, new Vector2(-90, 110), 0f, Health, false);
-        Pedal(boat, "Back", icons.arrow, BottomRight, new Vector2(-220, 90), 180f, Danger, false);
-        Pedal(boat, "Left", icons.arrow, BottomLeft, new Vector2(90, 100), 90f, Color.white, false);
-        Pedal(boat, "Right", icons.arrow, BottomLeft, new Vector2(220, 100), -90f, Color.white, false);
-        IconButton(boat, "exit", icons.boat, TopRight, new Vector2(-60, -180), new Vector2(64, 64)).onClick.AddListener(gui.gameObject, "ExitBoat");
-
-        var call = UIFactory.Anchored(game, "call_transport", BottomLeft, new Vector2(24 + 150, 210), new Vector2(300, 56));
-        var b = WordButton(call.transform, "button", Words.call_transport, Centre, Vector2.Zero, new Vector2(300, 56), UITheme.secondary, Color.Hex(0x07211E), 20);
-        Icon(b.transform, "ico", icons.boat, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
-        b.onClick.AddListener(gui.gameObject, "CallTransport");
-        call.gameObject.SetActive(false);
-    }
-
     /// <summary>A scrolling area "scroll" that masks its entry list "list" (entries stack from the top).</summary>
     static void ScrollWithList(Transform window, Vector2 position, Vector2 sizeDelta)
     {
@@ -69,17 +45,6 @@ internal static class GameWindows
         list.gameObject.AddComponent(new VerticalLayoutGroup { spacing = 8f, fitHeightToContent = true });
         scroll.gameObject.AddComponent(new ScrollRect { content = list, viewport = scroll });
         scroll.transform.SetParent(window, false);
-    }
-
-    /// <summary>A held touch button; a car's one drives its vehicle input while pressed.</summary>
-    static void Pedal(Transform parent, string name, Sprite arrow, Vector2 anchor, Vector2 position, float turn, Color tint, bool car = true)
-    {
-        var b = IconButton(parent, name, arrow, anchor, position, new Vector2(104, 104), Panel, tint);
-        b.transform.Find("ico")!.localRotation = Quat.Euler(0, 0, turn);
-        if (!car) return;
-        var press = b.gameObject.AddComponent(new VehicleTouchButton { button = name });
-        b.onDown.AddListener(press.Press);
-        b.onUp.AddListener(press.Release);
     }
 
     // ---------------------------------------------------------------- beside "game"

@@ -7,8 +7,8 @@ namespace Content.Player;
 
 /// <summary>
 /// A small proving ground for the player: a flat yard, crates of every material, a pool with a shallow step and a
-/// deep end, a target dummy whose body parts forward hits, a squad marker of another squad on it, and a game
-/// manager (without its interface) that keeps the counts.
+/// deep end, a target dummy whose body parts forward hits, a squad marker of another squad on it, a game
+/// manager (without its interface) that keeps the counts, and the simple car rig (E beside it takes the seat).
 /// </summary>
 public static class Playground
 {
@@ -59,6 +59,9 @@ public static class Playground
         scene.Add(TargetShooter.Build(new Vector3(12f, 0f, -4f), sounds));
         gui.AddComponent<PlaygroundLoadout>();
         scene.Add(gui);
+        var (rig, rigCamera) = PlaygroundCar.Build(new Vector3(-12f, 0f, -14f));
+        scene.Add(rig);
+        scene.Add(rigCamera);
         yield return 1f;
     }
 

@@ -20,6 +20,8 @@ public sealed class HeadlessRenderer : IRenderer
     public readonly List<(Vector2 center, float inner, float outer, float start, float end)> ringsDrawn = new();
     /// <summary>Rectangles drawn this frame (filled, rounded, outlined and textured destinations), kept while <see cref="recordShapes"/> is set.</summary>
     public readonly List<RectF> rectsDrawn = new();
+    /// <summary>Turns of the textures drawn this frame, degrees, kept while <see cref="recordShapes"/> is set.</summary>
+    public readonly List<float> textureTurns = new();
     public bool recordShapes;
     readonly Dictionary<int, (int w, int h)> _targets = new();
 
@@ -53,7 +55,7 @@ public sealed class HeadlessRenderer : IRenderer
         frames++;
         meshesDrawn.Clear();
         if (recordTexts) textsDrawn.Clear();
-        if (recordShapes) { ringsDrawn.Clear(); rectsDrawn.Clear(); }
+        if (recordShapes) { ringsDrawn.Clear(); rectsDrawn.Clear(); textureTurns.Clear(); }
     }
     public void BeginView(in ViewParams view, int target) { views++; lastView = view; }
     public void DrawMesh(int mesh, in MaterialParams material, in Matrix4x4 world) { meshDraws++; meshesDrawn.Add(mesh); }
@@ -65,7 +67,13 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawRect(RectF rect, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }
     public void DrawRectRounded(RectF rect, float roundness, Color color) { rects++; if (recordShapes) rectsDrawn.Add(rect); }
     public void DrawRectLines(RectF rect, float thickness, Color color) => rects++;
-    public void DrawTexture(int texture, RectF src, RectF dst, Vector2 pivot, float rotationDegrees, Color tint) { textureDraws++; if (recordShapes) rectsDrawn.Add(dst); }
+    public void DrawTexture(int texture, RectF src, RectF dst, Vector2 pivot, float rotationDegrees, Color tint)
+    {
+        textureDraws++;
+        if (!recordShapes) return;
+        rectsDrawn.Add(dst);
+        textureTurns.Add(rotationDegrees);
+    }
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
     {
         rings++;

@@ -26,6 +26,7 @@ public sealed partial class Physics
             j._constraints = null;
         }
         if (j is ConfigurableJoint cj) cj.Forget();
+        if (j is AxleJoint aj) aj.Forget();
         if (j._ignoredPair is { } p) { IgnoreBodyPair(p.Item1, p.Item2, false); j._ignoredPair = null; }
     }
 

@@ -69,7 +69,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        _random = new RandomSource(runtime.random.Range(1, int.MaxValue));
+        _random = new RandomSource(runtime.effectsRandom.Range(1, int.MaxValue));
         if (playOnAwake) Play();
     }
 

@@ -34,6 +34,11 @@ public sealed class Runtime : IDisposable
     public readonly GameTime time = new();
     public readonly Input input = new();
     public readonly RandomSource random;
+    /// <summary>
+    /// The random numbers of what is only seen (particles, shakes), apart from <see cref="random"/>: an effect added
+    /// to a scene never changes how the game plays out from a seed.
+    /// </summary>
+    public readonly RandomSource effectsRandom;
     public readonly Log log;
     public readonly Platform platform;
     public readonly SettingsStore settings;
@@ -105,6 +110,7 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         random = new RandomSource(options.seed);
+        effectsRandom = new RandomSource(options.seed ^ 0x5EED);
         log = options.log ?? new Log { echoToStderr = false };
         platform = options.platform ?? Platform.ForTests();
         settings = new SettingsStore(platform.settingsPath, log);

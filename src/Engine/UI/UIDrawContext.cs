@@ -73,8 +73,9 @@ public sealed class UIDrawContext
         _renderer.DrawTexture(texture, src, new RectF(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), degrees, tint);
     }
 
+    /// <summary>Upright and unturned: the corners line up with the axes and run left to right and bottom to top (a half turn lines up too, but upside down).</summary>
     internal static bool IsAxisAligned(ReadOnlySpan<Vector2> c) =>
-        MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[1].Y - c[2].Y) < 0.01f;
+        MathF.Abs(c[0].X - c[1].X) < 0.01f && MathF.Abs(c[1].Y - c[2].Y) < 0.01f && c[3].X > c[0].X && c[1].Y < c[0].Y;
 
     /// <summary>Pixels per UI unit of an element (its canvas scale times its own scale).</summary>
     internal static float ElementScale(ReadOnlySpan<Vector2> c, RectTransform rt) => ElementScale(c, rt.rect);

@@ -31,8 +31,12 @@ public sealed class FloatingObject : Component
     [NonSerialized] WaterVolume? _water;
     [NonSerialized] Vector3[]? _points;
     [NonSerialized] float _depth = 1f;
-    [NonSerialized] float _submerged;
+    [NonSerialized] float _submerged, _lastSubmerged;
     [NonSerialized] float _nextWaterLookup;
+    [NonSerialized] float _restTime;
+
+    /// <summary>Seconds a floating body must lie still before it is put to sleep (it then costs nothing until a push or a contact wakes it); 0: never.</summary>
+    public float sleepAfter;
 
     /// <summary>Fraction of the sample points' lift in use in the last step (0 = out of the water, 1 = fully under).</summary>
     public float submergedFraction => _submerged;
@@ -58,6 +62,8 @@ public sealed class FloatingObject : Component
         }
         var b = _body; var w = _water; var pts = _points;
         if (!need_floating || b is null || w is null || pts is null || pts.Length == 0 || b.isKinematic) return;
+        if (b.IsSleeping()) { _submerged = _lastSubmerged; return; }
+        if (RestsStill(b)) { b.Sleep(); return; } // no forces this step: they would wake it again
         float g = Physics.gravity.Length();
         float lift = buoyancy * b.mass * g / pts.Length;
         float perPoint = b.mass / pts.Length;
@@ -76,7 +82,19 @@ public sealed class FloatingObject : Component
             b.AddForceAtPosition(dragForce, at);
         }
         _submerged = sum / pts.Length;
+        _lastSubmerged = _submerged;
         if (_submerged > 0f) b.AddTorque(-b.angularVelocity * (waterAngularDrag * _submerged), ForceMode.Acceleration);
+    }
+
+    /// <summary>True once the body has floated still for <see cref="sleepAfter"/> seconds.</summary>
+    bool RestsStill(Rigidbody b)
+    {
+        if (sleepAfter <= 0f || _lastSubmerged <= 0f) { _restTime = 0f; return false; }
+        bool still = b.velocity.LengthSquared() < 0.0025f && b.angularVelocity.LengthSquared() < 0.0025f;
+        _restTime = still ? _restTime + Time.fixedDeltaTime : 0f;
+        if (_restTime < sleepAfter) return false;
+        _restTime = 0f;
+        return true;
     }
 
     /// <summary>Box of the colliders on this object and its children, in this object's local space.</summary>

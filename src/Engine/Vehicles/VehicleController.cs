@@ -55,6 +55,9 @@ public sealed class VehicleController : Component
     [NonSerialized] float _steerAngle, _rpm;
     [NonSerialized] float _throttleApplied;
     [NonSerialized] float _restTime;
+    [NonSerialized] bool _placed;
+    /// <summary>The wheels have not been drawn where the body stands since it last moved (a car placed or woken while asleep).</summary>
+    [NonSerialized] bool _visualsStale = true;
 
     // ---- operations the game relies on ----
 
@@ -82,6 +85,26 @@ public sealed class VehicleController : Component
     }
 
     public void SetEngine(bool on) { if (on) StartEngine(); else StopEngine(); }
+
+    /// <summary>
+    /// Puts the car somewhere else at once (a teleport): at the next physics step the springs take up their load
+    /// where it now stands, without the jolt the sudden change of compression would give. Velocities stay as they are.
+    /// </summary>
+    public void Place(Vector3 position, Quaternion rotation)
+    {
+        transform.SetPositionAndRotation(position, rotation);
+        var b = body;
+        if (b is not null)
+        {
+            // the body goes with it now, not at the next step: the wheels' forces of this step push it where it stands
+            b.rotation = rotation;
+            b.position = position;
+            b.WakeUp();
+        }
+        _placed = true;
+        _visualsStale = true;
+        _restTime = 0f;
+    }
 
     /// <summary>Gives the player control: the inputs act from now on.</summary>
     public void GiveControl() => SetControlled(true);
@@ -158,6 +181,7 @@ public sealed class VehicleController : Component
         UpdateSteering(steer, speed, dt);
 
         for (int i = 0; i < wheels.Length; i++) Suspension(b, wheels[i], up, dt);
+        _placed = false;
         AntiRollBars(b, up);
 
         int grounded = groundedWheels;
@@ -183,6 +207,9 @@ public sealed class VehicleController : Component
 
     protected internal override void Update()
     {
+        // a parked car asleep has nothing to move: its wheels stand where they stood and its engine is silent
+        if (!_controlled && !_engineOn && body is { } b && b.IsSleeping() && !_visualsStale) return;
+        _visualsStale = false;
         UpdateWheelVisuals(Time.deltaTime);
         UpdateEngineSound();
     }
@@ -221,6 +248,7 @@ public sealed class VehicleController : Component
             return;
         }
         float x = reach - hit.distance;
+        if (_placed) previous = x;
         w.grounded = true;
         w.compression = x;
         w.contactPoint = hit.point;

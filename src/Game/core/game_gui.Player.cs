@@ -2,9 +2,9 @@ using Engine;
 
 namespace Game;
 
-// What the game manager does for the player character: health and hit displays, the floating timer, what the
-// interaction ray offers, the weapon counts and icon, switching to the next armed weapon, and freezing the
-// player with the world (the interface side freezes it). The HUD elements are optional.
+// What the game manager does for the player character: health and hit displays, the floating timer, the
+// weapon counts and icon, switching to the next armed weapon, and freezing the player with the world (the
+// interface side freezes it). The HUD elements are optional.
 public partial class game_gui
 {
     /// <summary>The player as the character component (the progression sees it through its interfaces).</summary>
@@ -19,29 +19,7 @@ public partial class game_gui
     public int hit_trigger_count;
     public bool dead_screen_shown;
 
-    // ---- what the interaction ray offers ----
-    public Component? offered_button;
-    public Component? offered_boat;
-    public VehicleController? offered_car;
-    public bool offered_armory;
-
-    /// <summary>Remembers the keypad key the player looks at and shows the press-button control while there is one.</summary>
-    public void FindButton(Component? b)
-    {
-        offered_button = b;
-        bool show = EngineObject.IsAlive(b);
-        if (!EngineObject.IsAlive(press_button_window) || press_button_window!.activeSelf == show) return;
-        press_button_window.SetActive(show);
-        Hud.Element(press_button_window.transform, "press/key")?.SetActive(!runtime.platform.touchControls);
-    }
-    public void FindBoat(Component? b) => offered_boat = b;
-    public void FindCar(VehicleController? c) => offered_car = c;
-    /// <summary>The interaction ray is on an armory (or not): the enter button shows (or hides).</summary>
-    public void FindArmory(bool b)
-    {
-        offered_armory = b;
-        Hud.Show(in_to_armory_button, b);
-    }
+    // what the interaction ray offers (FindButton, FindBoat, FindCar, FindArmory) is in game_gui.Vehicles.cs
 
     // ---- weapon counts ----
 

@@ -146,6 +146,7 @@ public partial class game_gui
     /// <summary>Reads slot <paramref name="save_name"/> into the running game; a missing or unreadable slot starts a new game.</summary>
     public void LoadSave(string save_name)
     {
+        GetOutOfVehicle();
         var save = slots.Read(save_name);
         if (save is null) SetDefaultData();
         else ApplySave(save);

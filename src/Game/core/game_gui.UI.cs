@@ -74,6 +74,7 @@ public partial class game_gui
     partial void OnStartUp()
     {
         FindInterface();
+        FindVehicleInterface();
         FindWeaponRoom();
         RegisterMenusDump();
         LoadSensetivity();
@@ -151,7 +152,7 @@ public partial class game_gui
 
     // ---- per frame ----
 
-    /// <summary>Frame: the desktop keys, then (only in "game") the floating timer and the development keys.</summary>
+    /// <summary>Frame: the desktop keys, then (only in "game") the floating timer, the vehicle controls and the development keys.</summary>
     protected override void Update()
     {
         HoldWorldForOverlays();
@@ -165,6 +166,7 @@ public partial class game_gui
         ApplyCursorRule();
         if (state != "game") return;
         FloatingStep(Time.deltaTime);
+        VehicleRoutes();
         if (runtime.platform.isDevelopment) DevelopmentKeys();
     }
 

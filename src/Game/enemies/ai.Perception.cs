@@ -30,15 +30,36 @@ public partial class ai
     {
         if (t == null) return false;
         var eyePos = (eyes ?? transform).position;
-        var aimPoint = t.transform.position + Vector3.UnitY * target_offset;
+        // a driven car or boat is looked at where it would be aimed at, not at the height of the last target (a man
+        // stands taller than a car: his height would look over the car)
+        float offset = !ReferenceEquals(t, cur_target) && IsVehicle(t) ? OffsetFor(t) : target_offset;
+        var aimPoint = t.transform.position + Vector3.UnitY * offset;
         var sight = aimPoint - eyePos;
         float dist = Vector3.Distance(transform.position, t.transform.position);
         if (dist < extream_distanse) return true;
         if (!(dist < visible_distanse)) return false;
         var dir = Vec3.Normalized(sight);
         if (!(Vector3.Dot(transform.forward, dir) > 0.5f)) return false;
-        if (!Physics.Raycast(eyePos, dir, out look_hit, visible_distanse + 0.5f, all_layers, QueryTriggerInteraction.Ignore)) return false;
-        return character_squid.Of(look_hit.collider) == t;
+        return SightReaches(eyePos, dir, t);
+    }
+
+    /// <summary>
+    /// The sight ray meets <paramref name="t"/> before anything else; the soldier's own body does not count (looking
+    /// down from a height, the ray from the eyes passes through its own chest).
+    /// </summary>
+    bool SightReaches(Vector3 from, Vector3 dir, character_squid t)
+    {
+        float left = visible_distanse + 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Physics.Raycast(from, dir, out look_hit, left, all_layers, QueryTriggerInteraction.Ignore)) return false;
+            if (!look_hit.collider.transform.IsChildOf(transform)) return character_squid.Of(look_hit.collider) == t;
+            float past = look_hit.distance + 0.01f;   // a ray starting inside the part does not meet it again
+            from += dir * past;
+            left -= past;
+            if (left <= 0f) return false;
+        }
+        return false;
     }
 
     /// <summary>Knows <paramref name="c"/> as an enemy from now on; a new one raises the alarm.</summary>
@@ -108,24 +129,27 @@ public partial class ai
     }
 
     /// <summary>Height above the target's position that is looked at: soldiers 1.4, the player 1.5, a driven car 0, else its meshes' centre.</summary>
-    public void CalckTargetOffcet(character_squid c)
+    public void CalckTargetOffcet(character_squid c) => target_offset = OffsetFor(c);
+
+    static bool IsVehicle(character_squid c) =>
+        c.gameObject.GetComponentInParent<VehicleController>(includeInactive: true) is not null
+        || c.gameObject.GetComponentInParent<IBoardableBoat>(includeInactive: true) is not null;
+
+    static float OffsetFor(character_squid c)
     {
         var go = c.gameObject;
-        if (go.GetComponentInParent<ai>(includeInactive: true) is not null) target_offset = 1.4f;
-        else if (go.GetComponentInParent<IGamePlayer>(includeInactive: true) is not null) target_offset = 1.5f;
-        else if (go.GetComponentInParent<VehicleController>(includeInactive: true) is not null) target_offset = 0f;
-        else
+        if (go.GetComponentInParent<ai>(includeInactive: true) is not null) return 1.4f;
+        if (go.GetComponentInParent<IGamePlayer>(includeInactive: true) is not null) return 1.5f;
+        if (go.GetComponentInParent<VehicleController>(includeInactive: true) is not null) return 0f;
+        var box = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var box = new Bounds(Vector3.Zero, Vector3.Zero);
-            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                if (r.mesh is null) continue;
-                var b = r.mesh.bounds;
-                box.Encapsulate(b.min);
-                box.Encapsulate(b.max);
-            }
-            target_offset = box.center.Y;
+            if (r.mesh is null) continue;
+            var b = r.mesh.bounds;
+            box.Encapsulate(b.min);
+            box.Encapsulate(b.max);
         }
+        return box.center.Y;
     }
 
     /// <summary>Stand and fight a target in range; otherwise run towards it.</summary>

@@ -30,13 +30,16 @@ public class desktop_controls : MonoBehaviour
         if (Input.GetActionDown(GameActions.use)) Interact();
     }
 
+    static bool Shown(GameObject? button) => button is { activeInHierarchy: true };
+
     /// <summary>E: the offered button is pressed, or the offered car, boat or armory entered (by the manager's operations).</summary>
     void Interact()
     {
         if (main_gui is null) return;
         if (EngineObject.IsAlive(main_gui.offered_button)) main_gui.SendMessage("PressButton");
-        else if (EngineObject.IsAlive(main_gui.offered_car)) main_gui.SendMessage("GoToCar");
-        else if (EngineObject.IsAlive(main_gui.offered_boat)) main_gui.SendMessage("GoToBoat");
+        // like the enter buttons: without the key only the need-key notice shows, and E does nothing
+        else if (EngineObject.IsAlive(main_gui.offered_car)) { if (Shown(main_gui.car_enter_button)) main_gui.SendMessage("GoToCar"); }
+        else if (EngineObject.IsAlive(main_gui.offered_boat)) { if (Shown(main_gui.boat_enter_button)) main_gui.SendMessage("GoToBoat"); }
         else if (main_gui.offered_armory) main_gui.SendMessage("GoToWeaponCustomization");
     }
 }

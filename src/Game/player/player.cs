@@ -238,26 +238,29 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
 
     // ---- interaction ----
 
-    /// <summary>A short ray from the eye: offers the button, boat, car or armory in front; nothing offers none of them.</summary>
+    /// <summary>
+    /// A short ray from the eye: offers the button, boat, car or armory in front, tested in that order; the other
+    /// three (all four when nothing is in front) are offered none, so no prompt stays up for what is out of sight.
+    /// </summary>
     public void InterractCheck()
     {
         if (main_cam is null || main_gui is null) return;
         var t = main_cam.transform;
-        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist) && OfferInteraction(hit.collider)) return;
-        main_gui.FindButton(null);
-        main_gui.FindBoat(null);
-        main_gui.FindCar(null);
-        main_gui.FindArmory(false);
-    }
-
-    bool OfferInteraction(Collider c)
-    {
-        var go = c.gameObject;
-        if (go.GetComponentInParent<ILockButton>() is Component button) { main_gui!.FindButton(button); return true; }
-        if (go.GetComponentInParent<IBoardableBoat>() is Component boat) { main_gui!.FindBoat(boat); return true; }
-        if (go.GetComponentInParent<VehicleController>() is { } car) { main_gui!.FindCar(car); return true; }
-        if (go.GetComponent<IArmoryMarker>() is not null) { main_gui!.FindArmory(true); return true; }
-        return false;
+        Component? button = null, boat = null;
+        VehicleController? car = null;
+        bool armory = false;
+        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist))
+        {
+            var go = hit.collider.gameObject;
+            if ((button = go.GetComponentInParent<ILockButton>() as Component) is null
+                && (boat = go.GetComponentInParent<IBoardableBoat>() as Component) is null
+                && (car = go.GetComponentInParent<VehicleController>()) is null)
+                armory = go.GetComponent<IArmoryMarker>() is not null;
+        }
+        main_gui.FindButton(button);
+        main_gui.FindBoat(boat);
+        main_gui.FindCar(car);
+        main_gui.FindArmory(armory);
     }
 
     // ---- health ----

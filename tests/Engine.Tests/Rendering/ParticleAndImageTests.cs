@@ -7,6 +7,24 @@ namespace Engine.Tests.Rendering;
 public class ParticleAndImageTests
 {
     [Fact]
+    public void Particles_do_not_draw_from_the_games_random_numbers()
+    {
+        float NextAfter(int effects)
+        {
+            using var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, seed = 9 });
+            for (int i = 0; i < effects; i++)
+            {
+                var go = new GameObject("smoke");
+                go.AddComponent(new ParticleSystem { emissionRate = 30f, shape = ParticleShape.Sphere });
+                rt.activeScene.Add(go);
+            }
+            rt.Step(20);
+            return rt.random.value;
+        }
+        Assert.Equal(NextAfter(0), NextAfter(5));
+    }
+
+    [Fact]
     public void Bursts_fly_fall_and_die()
     {
         var r = new HeadlessRenderer();

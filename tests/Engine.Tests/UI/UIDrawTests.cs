@@ -6,6 +6,22 @@ namespace Engine.Tests.UI;
 public class UIDrawTests
 {
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, -90f)]
+    [InlineData(180f, 180f)]   // a half turn lines up with the axes, but upside down
+    [InlineData(-90f, 90f)]
+    public void A_turned_picture_is_drawn_turned(float turn, float drawn)
+    {
+        using var f = new UIFixture();
+        var box = f.Box("arrow", 100, 100, 80, 40);
+        box.gameObject.AddComponent(new Image { sprite = Sprite.Create(new ImageData(2, 2, new byte[16])) });
+        box.transform.localRotation = Quat.Euler(0f, 0f, turn);
+        f.rt.Step();
+        float got = Assert.Single(f.renderer.textureTurns);
+        Assert.Equal(0f, Mathf.DeltaAngle(got, drawn), 1);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 100, 570, 200, 100)]
     [InlineData(1920, 1080, 150, 855, 300, 150)]
     [InlineData(2560, 1080, 173.2f, 820.2f, 346.4f, 173.2f)] // wider screen: √(2 × 1.5), halfway (in log) between width and height scaling

@@ -65,6 +65,28 @@ public class SoldierPerceptionTests
         Assert.False(s.TargetIsVisible(target));
     }
 
+    [Theory]
+    [InlineData(3.5f, 1.5f)]   // (nearer in, the ledge's own edge hides the ground below it)
+    [InlineData(4.6f, 1f)]
+    [InlineData(6f, 0.5f)]
+    public void A_soldier_on_a_height_sees_a_target_below_past_its_own_chest(float ahead, float aimHeight)
+    {
+        using var w = new SoldierWorld();
+        w.Wall(new Vector3(0f, 1.25f, 0f), new Vector3(3f, 2.5f, 3f));          // a ledge 2.5 high
+        var squad = w.Squad();
+        var s = SoldierWorld.Ai(w.Soldier(squad, Vector3.Zero));
+        w.Add(squad);
+        var target = w.Target(new Vector3(0f, 0f, ahead));
+        w.rt.Step(1);
+        if (s.agent is not null) s.agent.enabled = false;                        // up on the ledge, off the grid
+        s.transform.position = new Vector3(0f, 2.5f, 0f);
+        w.rt.Step(1);
+        s.AddNewEnemy(target);
+        w.Seconds(1f);                                                           // aiming down at it
+        s.target_offset = aimHeight;
+        Assert.True(s.TargetIsVisible(target));
+    }
+
     [Fact]
     public void The_last_listed_enemy_within_reach_becomes_the_target()
     {

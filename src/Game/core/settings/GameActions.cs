@@ -30,6 +30,8 @@ public static class GameActions
     public static readonly InputAction screenshot = new("screenshot", KeyCode.F12);
     /// <summary>Takes the video offer while it is on screen.</summary>
     public static readonly InputAction take_offer = new("take_offer", KeyCode.V);
+    /// <summary>The car's handbrake, while held (driving reads the movement actions for gas, brake and steering).</summary>
+    public static readonly InputAction handbrake = new("handbrake", KeyCode.Space, PadButton.B);
 
     /// <summary>The actions in the order the settings window lists them, each with the word of its label.</summary>
     public static readonly (InputAction action, int word)[] all =
@@ -52,10 +54,11 @@ public static class GameActions
         (quickload, Words.action_quickload),
         (screenshot, Words.action_screenshot),
         (take_offer, Words.action_take_offer),
+        (handbrake, Words.action_handbrake),
     ];
 
-    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag): none of them is a default binding.</summary>
-    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, KeyCode.F10];
+    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag, a boat key, the next vehicle): none of them is a default binding.</summary>
+    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, KeyCode.F10, VehicleKeys.DevBoatKey, VehicleKeys.DevNextVehicle];
 
     /// <summary>Development runs only: the video offer's next slot comes at once.</summary>
     public const KeyCode dev_next_offer = KeyCode.F10;

@@ -213,6 +213,17 @@ public static class EnglishTexts
             [Words.mouse_left] = "LMB",
             [Words.mouse_right] = "RMB",
             [Words.mouse_middle] = "MMB",
+            [Words.get_in] = "Get in",
+            [Words.get_out] = "Get out",
+            [Words.need_car_key] = "You need the car key",
+            [Words.need_boat_key] = "You need the boat key",
+            [Words.speed_unit] = "km/h",
+            [Words.gas_brake] = "Gas / brake",
+            [Words.steer] = "Steer",
+            [Words.handbrake] = "Handbrake",
+            [Words.thrust] = "Ahead / astern",
+            [Words.look_around] = "Look around",
+            [Words.action_handbrake] = "Handbrake (in a car)",
         }),
         helps = HelpPages.Build(new()
         {

@@ -213,6 +213,17 @@ public static class RussianTexts
             [Words.mouse_left] = "ЛКМ",
             [Words.mouse_right] = "ПКМ",
             [Words.mouse_middle] = "СКМ",
+            [Words.get_in] = "Сесть",
+            [Words.get_out] = "Выйти",
+            [Words.need_car_key] = "Нужен ключ от машины",
+            [Words.need_boat_key] = "Нужен ключ от лодки",
+            [Words.speed_unit] = "км/ч",
+            [Words.gas_brake] = "Газ / тормоз",
+            [Words.steer] = "Руль",
+            [Words.handbrake] = "Ручник",
+            [Words.thrust] = "Вперёд / назад",
+            [Words.look_around] = "Обзор",
+            [Words.action_handbrake] = "Ручник (в машине)",
         }),
         helps = HelpPages.Build(new()
         {

@@ -223,8 +223,21 @@ public static class Words
     public const int mouse_right = 203;
     public const int mouse_middle = 204;
 
+    // vehicles
+    public const int get_in = 205;
+    public const int get_out = 206;
+    public const int need_car_key = 207;
+    public const int need_boat_key = 208;
+    public const int speed_unit = 209;
+    public const int gas_brake = 210;
+    public const int steer = 211;
+    public const int handbrake = 212;
+    public const int thrust = 213;
+    public const int look_around = 214;
+    public const int action_handbrake = 215;
+
     /// <summary>Number of words every language has.</summary>
-    public const int count = 205;
+    public const int count = 216;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
