@@ -33,6 +33,7 @@ public sealed class BotStats
     public int tips_dismissed;
     public int windows_closed;
     public int vehicles_entered;
+    public int drives, boat_trips;
     public int destinations_reached;
     public int destinations_given_up;
     public int unstuck_moves;
@@ -109,6 +110,8 @@ public sealed class BotStats
             ["tips_dismissed"] = tips_dismissed,
             ["windows_closed"] = windows_closed,
             ["vehicles_entered"] = vehicles_entered,
+            ["drives"] = drives,
+            ["boat_trips"] = boat_trips,
             ["destinations_reached"] = destinations_reached,
             ["destinations_given_up"] = destinations_given_up,
             ["unstuck_moves"] = unstuck_moves,

@@ -46,8 +46,9 @@ public sealed partial class BotBrain
     /// <summary>Walked up to a thing that E uses: turns to it, steps nearer until the game offers it, presses E.</summary>
     IEnumerable<Wait> UseThing(string what, Component thing, Func<bool> offered, Func<bool> done)
     {
-        var target = thing.GetComponent<Collider>()?.bounds.center ?? thing.transform.position + new Vector3(0f, 1f, 0f);
-        float giveUpAt = now + 8f;
+        var target = BotView.AimPoint(thing);
+        // a boat lies off the end of its jetty: the walk out along the deck takes a while
+        float giveUpAt = now + (thing is boat ? 20f : 8f);
         _aim.Reset();
         while (!offered() && now < giveUpAt)
         {

@@ -12,6 +12,8 @@ public sealed partial class BotBrain
     static readonly Dictionary<string, float> PlaceWeights = new()
     {
         ["money"] = 3f, ["flag"] = 3f, ["key"] = 4f, ["weapon_part"] = 4f, ["addition"] = 4f, ["outpost"] = 6f, ["landmark"] = 1f,
+        // the vehicles are taken by an errand of their own, never picked as a place to walk to
+        ["car"] = 0f, ["boat"] = 0f,
     };
 
     List<Place> _places = new();
@@ -61,8 +63,26 @@ public sealed partial class BotBrain
             TurnToTheShooter(p);
             return;
         }
+        if (p.floating_b)
+        {
+            SwimToLand();
+            return;
+        }
         if (now - _hurtAt > 6f && RunErrand()) return;
         Travel(p);
+    }
+
+    /// <summary>In deep water: straight for the nearest walkable ground before the water takes the player.</summary>
+    void SwimToLand()
+    {
+        _stats.activity = "swimming to land";
+        if (!_view.OnGrid(_view.position, 60f, out var land)) land = _walker.goal?.position ?? _view.position;
+        var way = land - _view.position;
+        way.Y = 0f;
+        if (way.LengthSquared() < 0.01f) return;
+        var (yaw, _) = Aim.Angles(way);
+        _route.Look(_aim.Toward(_view.yaw, _view.pitch, yaw, 0f, _route.maxLookPerFrame));
+        _route.Walk(Local(Vector3.Normalize(way), yaw));
     }
 
     /// <summary>Hit by someone out of sight: the bot stops and turns the way the hit came from, to find the shooter.</summary>
@@ -208,24 +228,36 @@ public sealed partial class BotBrain
         var goal = _walker.goal;
         if (goal is null || _walker.arrived || _walker.gaveUp || !goal.stillThere)
         {
+            if (goal is { thing: VehicleController car } && _walker.arrived && Drivable(car))
+            {
+                _walker.Stop();
+                StartInPlay("car", TakeCar(car));
+                return;
+            }
+            if (goal is { thing: boat b } && _walker.arrived && !b.controled)
+            {
+                _walker.Stop();
+                StartInPlay("boat", TakeBoat(b));
+                return;
+            }
             if (goal is { thing: weapon_armory marker } && _walker.arrived)
             {
                 _walker.Stop();
-                Start("armory", GoIntoArmory(marker));
+                StartInPlay("armory", GoIntoArmory(marker));
                 return;
             }
             if (goal is { name: "bunker" } && _walker.arrived && _bunkerTries < 3 && ShutBunker() is { } door)
             {
                 _stats.destinations_reached++;
                 _walker.Stop();
-                Start("bunker", OpenBunker(door));
+                StartInPlay("bunker", OpenBunker(door));
                 return;
             }
             if (goal is { name: "shooting_range" } && _walker.arrived && RangeTarget() is not null)
             {
                 _stats.destinations_reached++;
                 _walker.Stop();
-                Start("range practice", RangePractice());
+                StartInPlay("range practice", RangePractice());
                 return;
             }
             if (goal is not null && _walker.arrived)
@@ -244,6 +276,7 @@ public sealed partial class BotBrain
                 Note($"gave up {goal.name}");
             }
             if (ArmoryErrand(p) is { } armory && _walker.Go(armory)) Note($"going to the armory, {_walker.pathLength:0} m by the path");
+            else if (VehicleErrand(p) is { } vehicle && _walker.Go(vehicle)) Note($"going to the {vehicle.kind} {vehicle.name}, {_walker.pathLength:0} m by the path");
             else if (!PickPlace()) { _route.Walk(Vector2.Zero); return; }
             goal = _walker.goal!;
         }
@@ -297,6 +330,7 @@ public sealed partial class BotBrain
                 // near places first: a walk across the whole island now and then, not every time
                 float far = d / 150f;
                 float weight = PlaceWeights.GetValueOrDefault(place.kind, 1f) / (1f + far * far);
+                if (weight <= 0f) continue;
                 choices.Add((place, weight));
                 total += weight;
             }
@@ -324,6 +358,15 @@ public sealed partial class BotBrain
         return false;
     }
 
+    /// <summary>A routine of play was cut short by a screen: what it was for may be tried again soon.</summary>
+    void Interrupted()
+    {
+        _walker.Stop();
+        _vehicleAt = -1000f;
+        _armoryAt = -1000f;
+        _route.LetGo();
+    }
+
     /// <summary>Sends the bot to the place named <paramref name="name"/> now (tests start a path this way); false when there is none or no way there.</summary>
     internal bool GoTo(string name)
     {
@@ -341,10 +384,10 @@ public sealed partial class BotBrain
 
     // ---- driving ----
 
-    /// <summary>In a car or a boat: for now the bot gets out (the driving comes with the vehicles).</summary>
+    /// <summary>In a car or a boat outside a drive of its own (a loaded game put it there): it gets out.</summary>
     void Drive()
     {
-        _stats.activity = "driving";
-        _route.LetGo();
+        if (_view.gui is not { } g) return;
+        Start("get out", GetOut(g, () => 0f));
     }
 }

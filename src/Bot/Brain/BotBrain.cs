@@ -68,10 +68,18 @@ public sealed partial class BotBrain
         if (_routine is not null)
         {
             _routine.Step(now);
-            if (!_routine.done) return;
-            if (_routine.failed is { } what) Stuck($"{_routine.name}: {what}");
+            if (_routine.done)
+            {
+                if (_routine.failed is { } what) Stuck($"{_routine.name}: {what}");
+                _routine = null;
+                return;
+            }
+            if (!_routine.inPlay || screen == "game") return;
+            // a tip, a death or a window came up in the middle of play: that comes first; the routine is over
+            Note($"{_routine.name} ended by the {screen} screen");
+            _routine.Stop();
             _routine = null;
-            return;
+            Interrupted();
         }
         if (screen is "loading" or "title")
         {
@@ -89,12 +97,17 @@ public sealed partial class BotBrain
     }
 
     /// <summary>Starts a routine; whatever the bot held for walking and firing is let go first.</summary>
-    void Start(string name, IEnumerable<Wait> steps)
+    void Start(string name, IEnumerable<Wait> steps) => Start(name, steps, inPlay: false);
+
+    /// <summary>Starts a routine of play (ended by any window or tip that comes up).</summary>
+    void StartInPlay(string name, IEnumerable<Wait> steps) => Start(name, steps, inPlay: true);
+
+    void Start(string name, IEnumerable<Wait> steps, bool inPlay)
     {
         _route.LetGo();
         _stats.activity = name;
         Note(name);
-        _routine = new Routine(name, steps.GetEnumerator());
+        _routine = new Routine(name, steps.GetEnumerator(), inPlay);
         _routine.Step(now);
         if (_routine.done)
         {

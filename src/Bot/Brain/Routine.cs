@@ -15,9 +15,11 @@ public readonly record struct Wait(Func<bool>? until, float seconds, string what
 /// waits for before the next. A condition that does not come true in time ends the routine and is reported as
 /// stuck (the game did not answer a key or a click).
 /// </summary>
-public sealed class Routine(string name, IEnumerator<Wait> steps)
+public sealed class Routine(string name, IEnumerator<Wait> steps, bool inPlay = false)
 {
     public readonly string name = name;
+    /// <summary>A routine of play (a walk, a drive, a use of something): a window or a tip coming up ends it.</summary>
+    public readonly bool inPlay = inPlay;
     Wait _wait;
     float _since;
     bool _started;

@@ -54,9 +54,14 @@ public sealed class Walker(BotView view, RandomSource random)
     bool Plan()
     {
         if (goal is null) return false;
-        var from = view.position;
-        view.OnGrid(from, 4f, out from);
-        view.OnGrid(goal.position, 8f, out var to);
+        var here = view.position;
+        // off the grid (a boat's deck, a jetty, the water): straight to the nearest walkable ground first
+        if (!view.OnGrid(here, 4f, out var from) && !view.OnGrid(here, 40f, out from))
+        {
+            gaveUp = true;
+            return false;
+        }
+        if (!view.OnGrid(goal.position, 8f, out var to)) view.OnGrid(goal.position, 30f, out to);
         if (!view.rt.navigation.CalculatePath(from, to, _path) || _path.cornerCount < 1)
         {
             gaveUp = true;
@@ -68,8 +73,10 @@ public sealed class Walker(BotView view, RandomSource random)
             gaveUp = true;
             return false;
         }
-        _corners = _path.GetCorners();
-        pathLength = _path.length;
+        var corners = _path.GetCorners();
+        bool offGrid = Flat(from - here) > 2f;
+        _corners = offGrid ? [here, .. corners] : corners;
+        pathLength = _path.length + (offGrid ? Flat(from - here) : 0f);
         _next = _corners.Length > 1 ? 1 : 0;
         _best = float.MaxValue;
         _progressAt = view.now;

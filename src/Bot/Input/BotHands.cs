@@ -17,6 +17,8 @@ public sealed class BotHands
     readonly List<(float at, InputEvent e)> _queue = new();
     readonly HashSet<KeyCode> _held = new();
     readonly HashSet<int> _fingers = new();
+    readonly Dictionary<int, Vector2> _fingerAt = new();
+    readonly HashSet<int> _liftedThisFrame = new();
     float _now;
     Vector2 _pointer = new(640, 360);
 
@@ -30,7 +32,11 @@ public sealed class BotHands
     public IReadOnlyCollection<KeyCode> held => _held;
 
     /// <summary>The game time the next frame starts from; events are timed from it.</summary>
-    public void SetTime(float now) => _now = now;
+    public void SetTime(float now)
+    {
+        _now = now;
+        _liftedThisFrame.Clear();
+    }
 
     /// <summary>Moves every event that is due into <paramref name="into"/>, in the order they were asked for.</summary>
     public void Drain(List<InputEvent> into)
@@ -75,7 +81,7 @@ public sealed class BotHands
     public void ReleaseAll()
     {
         foreach (var k in _held.ToArray()) Set(k, false);
-        foreach (var f in _fingers.ToArray()) TouchEnd(f, _pointer);
+        foreach (var f in _fingers.ToArray()) TouchEnd(f);
     }
 
     // ---- the mouse ----
@@ -115,21 +121,33 @@ public sealed class BotHands
 
     public bool IsTouching(int finger) => _fingers.Contains(finger);
 
+    /// <summary>
+    /// A finger lands on <paramref name="at"/>. A finger that was down (or lifted this very frame) lands a frame
+    /// later: its lift and the new touch never come in the same frame, as a hand cannot do both at once.
+    /// </summary>
     public void TouchBegin(int finger, Vector2 at)
     {
-        if (_fingers.Contains(finger)) TouchEnd(finger, at);
+        bool again = _fingers.Contains(finger) || _liftedThisFrame.Contains(finger);
+        if (_fingers.Contains(finger)) TouchEnd(finger, _fingerAt.GetValueOrDefault(finger, at));
         _fingers.Add(finger);
-        At(0f, InputEvent.TouchEvent(InputEventKind.TouchBegan, finger, at));
+        _fingerAt[finger] = at;
+        At(again ? 0.02f : 0f, InputEvent.TouchEvent(InputEventKind.TouchBegan, finger, at));
     }
 
     public void TouchMove(int finger, Vector2 at)
     {
-        if (_fingers.Contains(finger)) At(0f, InputEvent.TouchEvent(InputEventKind.TouchMoved, finger, at));
+        if (!_fingers.Contains(finger)) return;
+        _fingerAt[finger] = at;
+        At(0f, InputEvent.TouchEvent(InputEventKind.TouchMoved, finger, at));
     }
+
+    /// <summary>The finger lifts where it is.</summary>
+    public void TouchEnd(int finger) => TouchEnd(finger, _fingerAt.GetValueOrDefault(finger, _pointer));
 
     public void TouchEnd(int finger, Vector2 at)
     {
         if (!_fingers.Remove(finger)) return;
+        _liftedThisFrame.Add(finger);
         At(0f, InputEvent.TouchEvent(InputEventKind.TouchEnded, finger, at));
     }
 

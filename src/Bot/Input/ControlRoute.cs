@@ -33,12 +33,19 @@ public abstract class ControlRoute(BotHands hands, BotView view)
     /// <summary>Presses the control of an action once; false when it cannot be pressed now (no such button shown).</summary>
     public abstract bool Press(GameAction action);
 
-    /// <summary>Lets go of everything held for walking, looking and firing.</summary>
+    /// <summary>
+    /// Drives the car or the boat the player is in: <paramref name="throttle"/> 1 gas (thrust ahead), −1 brake and
+    /// reverse (thrust astern), 0 neither; <paramref name="steer"/> −1 left, 1 right, 0 straight.
+    /// </summary>
+    public abstract void Drive(int throttle, int steer);
+
+    /// <summary>Lets go of everything held for walking, looking, firing and driving.</summary>
     public virtual void LetGo()
     {
         Walk(Vector2.Zero);
         Fire(false);
         Scope(false);
+        Drive(0, 0);
     }
 
     /// <summary>The view turns this many pixels at most in one frame, as a quick hand moves.</summary>

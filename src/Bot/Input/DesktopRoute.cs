@@ -21,6 +21,9 @@ public sealed class DesktopRoute(BotHands hands, BotView view) : ControlRoute(ha
 
     public override void Look(Vector2 pixels) => hands.Look(pixels);
 
+    /// <summary>The car and the boat read the movement keys as bound: forward gas, back brake, left and right steer.</summary>
+    public override void Drive(int throttle, int steer) => Walk(new Vector2(steer, throttle));
+
     public override void Fire(bool on) => hands.Set(Key(BotKeys.Fire), on);
 
     public override bool firing => hands.IsHeld(Key(BotKeys.Fire));

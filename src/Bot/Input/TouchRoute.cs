@@ -10,7 +10,7 @@ namespace Bot;
 /// </summary>
 public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hands, view)
 {
-    const int MoveFinger = 1, LookFinger = 2, FireFinger = 3, TapFinger = 4;
+    const int MoveFinger = 1, LookFinger = 2, FireFinger = 3, TapFinger = 4, PedalFinger = 5, SteerFinger = 6;
     /// <summary>How far the stick is pushed, in pixels.</summary>
     const float StickReach = 70f;
     /// <summary>A look drag lifts and starts again once it is this far from where it began.</summary>
@@ -27,7 +27,7 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
     {
         if (d.LengthSquared() < 0.01f)
         {
-            hands.TouchEnd(MoveFinger, stickCentre);
+            hands.TouchEnd(MoveFinger);
             return;
         }
         // the stick takes its centre where the finger lands: the push comes in the frames after
@@ -45,7 +45,7 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
         if (pixels.LengthSquared() < 0.25f) return;
         if (!hands.IsTouching(LookFinger) || Vector2.Distance(_lookAt, _lookStart) > LookReach)
         {
-            hands.TouchEnd(LookFinger, _lookAt);
+            hands.TouchEnd(LookFinger);
             _lookStart = _lookAt = lookCentre;
             hands.TouchBegin(LookFinger, _lookAt);
             return;
@@ -61,13 +61,34 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
         var button = view.Element("game/player_control/shooting");
         if (!on || button is null)
         {
-            hands.TouchEnd(FireFinger, hands.pointer);
+            hands.TouchEnd(FireFinger);
             return;
         }
         if (!hands.IsTouching(FireFinger)) hands.TouchBegin(FireFinger, BotView.Centre(button));
     }
 
     public override bool firing => hands.IsTouching(FireFinger);
+
+    string? _pedal, _steerButton;
+
+    /// <summary>The car's (or the boat's) on-screen pedals and steering buttons, held by a finger each.</summary>
+    public override void Drive(int throttle, int steer)
+    {
+        string panel = view.Element("game/boat_control") is not null ? "game/boat_control/" : "game/car_control/";
+        bool boat = panel.Contains("boat");
+        Hold(PedalFinger, ref _pedal, throttle > 0 ? panel + (boat ? "Forward" : "Gas") : throttle < 0 ? panel + (boat ? "Back" : "Brake") : null);
+        Hold(SteerFinger, ref _steerButton, steer > 0 ? panel + "Right" : steer < 0 ? panel + "Left" : null);
+    }
+
+    void Hold(int finger, ref string? held, string? path)
+    {
+        if (held == path) return;
+        hands.TouchEnd(finger);
+        held = null;
+        if (path is null || view.Element(path) is not { } button) return;
+        hands.TouchBegin(finger, BotView.Centre(button));
+        held = path;
+    }
 
     public override void Scope(bool on)
     {
@@ -83,7 +104,8 @@ public sealed class TouchRoute(BotHands hands, BotView view) : ControlRoute(hand
             GameAction.HealthKit => ["game/interface/health/panel/use_kit"],
             GameAction.Map => ["game/interface/buttons/map_button"],
             GameAction.Pause => ["game/interface/buttons/pause"],
-            _ => ["game/player_control/press_button/press", "game/player_control/enter_to_car/enter", "game/player_control/enter_to_boat/enter", "game/player_control/enter_to_armory/enter"],
+            _ => ["game/player_control/press_button/press", "game/player_control/enter_to_car/enter", "game/player_control/enter_to_boat/enter",
+                "game/player_control/enter_to_armory/enter", "game/car_control/exit", "game/boat_control/exit"],
         };
         foreach (var path in paths)
             if (view.Element(path) is { } button)

@@ -5,7 +5,7 @@ using Game;
 
 namespace Bot;
 
-/// <summary>A place the bot may walk to: what it is, where, and the object there (a pickup, an outpost) if any.</summary>
+/// <summary>A place the bot may walk to: what it is, where, and the object there (a pickup, an outpost, a vehicle) if any.</summary>
 public sealed record Place(string kind, string name, Vector3 position, Component? thing = null)
 {
     /// <summary>False once the thing there is gone (a pickup taken, an outpost cleared).</summary>
@@ -25,6 +25,10 @@ public sealed record Place(string kind, string name, Vector3 position, Component
 /// </summary>
 public static class Places
 {
+    /// <summary>A car by the name its builder gave it ("car_home", "car_3"); the car's own object is named after its kind.</summary>
+    public static string CarName(VehicleController car) =>
+        car.GetComponent<car_builder>() is { id.Length: > 0 } b ? b.id : car.gameObject.name;
+
     public static List<Place> Find(BotView view)
     {
         var rt = view.rt;
@@ -42,6 +46,12 @@ public static class Places
         Things<weapon_additeve_pickup>("addition");
         foreach (var o in rt.FindObjectsOfType<outpost>(includeInactive: true))
             if (EngineObject.IsAlive(o) && (o.count > 0 || o.ais.Length == 0)) found.Add(new Place("outpost", o.gameObject.name, o.transform.position, o));
+
+        // the vehicles, by their doors (chosen only when the bot means to take one)
+        foreach (var car in rt.FindObjectsOfType<VehicleController>())
+            if (EngineObject.IsAlive(car)) found.Add(new Place("car", CarName(car), car.transform.Find("out_pos")?.position ?? car.transform.position, car));
+        foreach (var b in rt.FindObjectsOfType<boat>(includeInactive: true))
+            if (EngineObject.IsAlive(b)) found.Add(new Place("boat", b.gameObject.name, b.transform.Find("out_pos")?.position ?? b.transform.position, b));
 
         void Landmark(string name, Vector2 at) => found.Add(new Place("landmark", name, new Vector3(at.X, view.GroundHeight(at.X, at.Y), at.Y)));
         Landmark("home_base", GameLayout.HomeBase);

@@ -15,6 +15,7 @@ public sealed class BotGame : IDisposable
     public readonly Runtime rt;
     public readonly PlayBot bot;
 
+    /// <param name="firstTip">A new player's first start (the tips to come); false: every tip was seen before.</param>
     public BotGame(int seed = 11, bool touch = false, bool firstTip = true, Action<Runtime>? beforeLoad = null)
     {
         bot = new PlayBot(new BotOptions { seed = seed, touch = touch });
@@ -29,7 +30,9 @@ public sealed class BotGame : IDisposable
             rethrowExceptions = true,
         });
         rt.input.mouseActsAsTouch = touch;
-        if (!firstTip) rt.settings.SetInt("Tip_first", 0);
+        // a returning player has seen every tip
+        if (!firstTip)
+            foreach (var tip in Enum.GetValues<HelpType>()) rt.settings.SetInt("Tip_" + tip, 0);
         beforeLoad?.Invoke(rt);
         bot.Bind(rt);
         global::Content.Scenes.Register(rt.scenes);

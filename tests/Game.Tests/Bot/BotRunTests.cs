@@ -182,6 +182,56 @@ public class BotRunTests(ITestOutputHelper output)
         AssertClean(bot);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_car_key_the_bot_gets_into_the_home_car_drives_off_and_gets_out(bool touch)
+    {
+        using var g = new BotGame(seed: 12, touch: touch, firstTip: false);
+        g.Play(2f);
+        g.gui.GetKey(KeyType.car);
+        var car = g.rt.FindObjectsOfType<VehicleController>().Single(c => global::Bot.Places.CarName(c) == "car_home");
+        StandNear(g, car.transform.Find("out_pos")!.position, 8f);
+        Assert.True(g.brain.GoTo("car_home"));
+        Assert.True(g.PlayUntil(() => (int)g.Section()["drives"]! >= 1 && !g.gui.IsDriving(), 150f), $"no drive: {g.Section().ToJsonString()}");
+        var bot = g.Section();
+        Show(bot);
+        Assert.Equal(1, (int)bot["vehicles_entered"]!);
+        Assert.True((double)bot["distance_driven"]! > 40, $"drove {bot["distance_driven"]} m");
+        Assert.False(g.player.is_dead);
+        AssertClean(bot);
+    }
+
+    [Fact]
+    public void With_the_boat_key_the_bot_takes_the_lagoon_boat_out_brings_it_back_and_steps_off()
+    {
+        using var g = new BotGame(seed: 13, firstTip: false);
+        g.Play(2f);
+        g.gui.GetKey(KeyType.boat);
+        var j = global::Content.Game.GameLayout.Jetties[0];
+        var b = g.rt.FindObjectsOfType<boat>(includeInactive: true).OrderBy(x => Vector2.Distance(new Vector2(x.transform.position.X, x.transform.position.Z), j)).First();
+        // on the shore where the boat's jetty starts: the nearest walkable ground
+        Assert.True(g.rt.navigation.SamplePosition(b.transform.position, out var shore, 60f));
+        g.player.MoveToPosition(shore.position + new Vector3(0f, 0.1f, 0f), Quat.identity);
+        g.Play(0.5f);
+        Assert.True(g.brain.GoTo(b.gameObject.name));
+        Assert.True(g.PlayUntil(() => (int)g.Section()["boat_trips"]! >= 1 && !g.gui.IsDriving(), 150f), $"no boat trip: {g.Section().ToJsonString()}");
+        g.Play(8f);
+        var bot = g.Section();
+        Show(bot);
+        Assert.True((double)bot["distance_driven"]! > 20, $"sailed {bot["distance_driven"]} m");
+        Assert.False(g.player.is_dead, "the bot got off the boat onto something it could stand on");
+        AssertClean(bot);
+    }
+
+    /// <summary>Puts the player on walkable ground about <paramref name="distance"/> from a point.</summary>
+    static void StandNear(BotGame g, Vector3 point, float distance)
+    {
+        Assert.True(g.rt.navigation.SamplePosition(point + new Vector3(distance, 0f, 0f), out var hit, distance * 2f));
+        g.player.MoveToPosition(hit.position + new Vector3(0f, 0.1f, 0f), Quat.identity);
+        g.Play(0.5f);
+    }
+
     [Fact]
     public void With_rebound_keys_the_bot_presses_the_keys_the_player_chose()
     {
