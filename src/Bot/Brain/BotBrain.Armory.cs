@@ -101,8 +101,14 @@ public sealed partial class BotBrain
         if (target < 0) yield break;
         for (int step = 0; step < 12 && g.cur_weapon != target; step++)
         {
-            // the room steps through its weapons with the walking keys (right: the next one)
-            _hands.Tap(BotKeys.Of(_rt, g.cur_weapon < target ? BotKeys.Right : BotKeys.Left));
+            bool next = g.cur_weapon < target;
+            // on the desktop the walking keys step through the weapons (right: the next one); on the phone the arrows
+            if (_view.touch)
+            {
+                if (Find(next ? "next" : "prev", "game/weapons/weapon_select/" + (next ? "next" : "prev")) is not { } arrow) break;
+                foreach (var w in PressElement(next ? "next weapon" : "previous weapon", arrow)) yield return w;
+            }
+            else _hands.Tap(BotKeys.Of(_rt, next ? BotKeys.Right : BotKeys.Left));
             yield return Wait.For(0.25f);
         }
         if (g.cur_weapon != target) yield return Wait.Until(() => false, 0f, $"armory: the room did not show {type}");

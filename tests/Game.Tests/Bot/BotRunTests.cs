@@ -119,10 +119,12 @@ public class BotRunTests(ITestOutputHelper output)
         AssertClean(bot);
     }
 
-    [Fact]
-    public void Short_of_bullets_with_a_new_weapon_the_bot_goes_to_the_armory_buys_bullets_and_fills_a_free_cell()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Short_of_bullets_with_a_new_weapon_the_bot_goes_to_the_armory_buys_bullets_and_fills_a_free_cell(bool touch)
     {
-        using var g = new BotGame(seed: 5, firstTip: false);
+        using var g = new BotGame(seed: 5, touch: touch, firstTip: false);
         g.Play(2f);
         var w = g.player.cur_weapon!;
         w.bullets_in_cage = 5;
