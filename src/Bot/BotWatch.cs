@@ -87,7 +87,8 @@ public sealed class BotWatch
             if (!_wasBroken) _view.rt.log.Warn($"bot: the player's position or heading is not a finite number ({at.X}, {at.Y}, {at.Z})");
         }
         _wasBroken = broken;
-        if (broken || _view.inVehicle) return;
+        // in a car or a boat the player sits on its seat: the seat is watched the same way
+        if (broken) return;
 
         bool under = at.Y < _view.GroundHeight(at.X, at.Z) - UnderTerrainMargin;
         if (under)
