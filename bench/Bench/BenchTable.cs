@@ -10,7 +10,7 @@ public static class BenchTable
     [
         new("frame", "headless frame with 10,000 updating behaviours and 1,000 moving transforms", FrameCostBench.Run),
         new("nav", "navigation on a 1,000-unit island: grid bake, 50 and 300-unit paths, 100 agents", NavigationBench.Run),
-        new("save", "automatic save on every shot: build the record, write it, replace the slot file", _ => SaveBench.Run()),
+        new("save", "automatic save on every shot: the main thread's part (record, serialise, hand-over) against its budget, and the background write", _ => SaveBench.Run()),
         new("message", "named message SendMessage(\"AddDamage\", record) against a direct call", MessageBench.Run),
         new("animation", "animators of soldiers made of parts walking, turning, aiming and looking at a point", AnimationBench.Run),
         new("physics", "physics step, 200 boxes dropped on a 128² terrain, engine layer against raw Jitter2", PhysicsBench.Run),

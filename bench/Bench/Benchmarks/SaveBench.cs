@@ -7,10 +7,11 @@ using Game.Save;
 namespace Bench;
 
 /// <summary>
-/// The automatic save as the game writes it after every kill or pickup: a running game manager with a
+/// The automatic save as the game makes it after every shot, kill or pickup: a running game manager with a
 /// realistic record (ten weapons with additions, twenty flags, keys, safehouses) in a scene of a few
-/// thousand objects, writing slot "save" (build the record, serialise, replace the file atomically).
-/// Prints the median and 99th percentile per save and of serialising alone.
+/// thousand objects. The main thread's part (build the record, serialise, hand the file to the background
+/// writer) is judged against its budget; the writer's part (write, flush to the disk, replace the file) is
+/// timed apart, one save at a time, and so is serialising alone.
 /// </summary>
 public static class SaveBench
 {
@@ -28,14 +29,19 @@ public static class SaveBench
             int gc0 = GC.CollectionCount(0);
             var save = Time(() => gui.SaveWorld("save", false));
             Console.WriteLine($"save.gen0_collections {GC.CollectionCount(0) - gc0} in {Warmup + Rounds} saves");
+            gui.FlushSaves();
+            var written = Time(() => { gui.SaveWorld("save", false); gui.FlushSaves(); }, rounds: 300);
             var writer = new NrbfGraphWriter();
             var record = gui.BuildSave(false);
             var serialise = Time(() => SaveFormat.Write(record, writer));
 
-            Console.WriteLine($"save.bytes {new FileInfo(gui.slots.SavePath("save")).Length}");
-            Print("save.auto", save);
+            var (files, failed, dropped) = gui.slots.writer.totals;
+            Console.WriteLine($"save.bytes {new FileInfo(gui.slots.SavePath("save")).Length}  save.files_written {files}  save.dropped_for_newer {dropped}  save.failed {failed}");
+            Print("save.auto.main_thread", save);
+            Print("save.auto.written_one_at_a_time", written);
             Print("save.serialise", serialise);
-            Console.WriteLine($"save.auto.p99_goal_ms 0.5 {(Percentile(save, 0.99) <= 0.5 ? "met" : "MISSED")}");
+            double p99 = Percentile(save, 0.99);
+            Console.WriteLine($"save.auto.main_thread.p99_ms {p99:0.0000} budget 0.5 {(p99 <= 0.5 ? "met" : "MISSED")}");
         }
         finally
         {
@@ -89,11 +95,11 @@ public static class SaveBench
         return rt;
     }
 
-    static double[] Time(Action a)
+    static double[] Time(Action a, int rounds = Rounds)
     {
-        for (int i = 0; i < Warmup; i++) a();
-        var ms = new double[Rounds];
-        for (int i = 0; i < Rounds; i++)
+        for (int i = 0; i < Math.Min(Warmup, rounds); i++) a();
+        var ms = new double[rounds];
+        for (int i = 0; i < rounds; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             a();

@@ -34,8 +34,8 @@ public partial class game_gui
             Notify(SendedEventType.quick_load_failed, 0);
             return false;
         }
+        Notify(SendedEventType.quick_loaded, 0); // first: the restored money's own notification follows it
         ApplySave(save);
-        Notify(SendedEventType.quick_loaded, 0);
         PlaySound(click_sound);
         return true;
     }

@@ -49,6 +49,8 @@ public partial class game_gui
     {
         slots.EnsureSavesFolder();
         StartCoroutine(WatchSaving());
+        SaveWorld(SaveSlots.AutoSlot, false, handOver: false); // while the scene loads: the first save in play pays no first-use cost
+        _doorLooked = false; // objects made after start-up (a door placed later) are still found by the first real save
     }
 
     // ---- writing ----
@@ -59,7 +61,10 @@ public partial class game_gui
     /// tells only of a refusal (a bad name, a slot too big to read back). A failing write is reported by the
     /// saving notifications.
     /// </summary>
-    public SaveResult SaveWorld(string s, bool save_player_pos)
+    public SaveResult SaveWorld(string s, bool save_player_pos) => SaveWorld(s, save_player_pos, handOver: true);
+
+    /// <summary>Without <paramref name="handOver"/>, everything but the file's going to the writer (the warm-up at start).</summary>
+    SaveResult SaveWorld(string s, bool save_player_pos, bool handOver)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var check = SaveSlots.CheckName(s);
@@ -68,9 +73,9 @@ public partial class game_gui
             runtime.log.Warn($"save refused: {check.message}");
             return check;
         }
-        var result = slots.QueueSave(s, SerialiseWorld(save_player_pos));
+        var result = slots.QueueSave(s, SerialiseWorld(save_player_pos), handOver);
         if (!result.ok) SaveRefused(result);
-        if (s == SaveSlots.AutoSlot) save_timings.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        if (s == SaveSlots.AutoSlot && handOver) save_timings.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         return result;
     }
 

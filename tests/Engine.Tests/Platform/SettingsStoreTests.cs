@@ -142,15 +142,13 @@ public class SettingsStoreTests
     public void A_file_larger_than_settings_can_be_is_not_read_but_kept_aside()
     {
         var path = TempFile();
-        using (var fs = File.Create(path))
-        {
-            fs.Write("{\"int\": {\"Sesion\": 4}, \"string\": {\"pad\": \""u8);
-            fs.SetLength(SettingsStore.MaxFileLength + 10);
-        }
+        // a well-formed file, only far too long: read whole, it would load
+        File.WriteAllText(path, "{\"int\": {\"Sesion\": 4}, \"string\": {\"pad\": \"" + new string('a', SettingsStore.MaxFileLength) + "\"}}");
+        long length = new FileInfo(path).Length;
         var log = QuietLog();
         var s = new SettingsStore(path, log);
         Assert.False(s.HasKey("Sesion"));
-        Assert.Equal(SettingsStore.MaxFileLength + 10, new FileInfo(path + ".bad").Length);
+        Assert.Equal(length, new FileInfo(path + ".bad").Length);
         Assert.Contains(log.recent, l => l.Contains("more than settings can be"));
     }
 

@@ -92,17 +92,37 @@ public sealed class SaveSlots : IDisposable
     /// name, a slot too big to be read back) is the only outcome known then. Failures of the write itself are
     /// counted by <see cref="writer"/>.
     /// </summary>
-    public SaveResult QueueSave(string name, ReadOnlySpan<byte> stream)
+    public SaveResult QueueSave(string name, ReadOnlySpan<byte> stream) => QueueSave(name, stream, handOver: true);
+
+    /// <summary>
+    /// <see cref="QueueSave(string, ReadOnlySpan{byte})"/>; without <paramref name="handOver"/> everything short of handing the
+    /// file to the writer is done (start-up does that once while the scene loads, and starts the writer's thread, so
+    /// that the first save in play costs what every later one does).
+    /// </summary>
+    public SaveResult QueueSave(string name, ReadOnlySpan<byte> stream, bool handOver)
     {
         var check = CheckWrite(name, stream.Length);
         if (!check.ok) return check;
-        int length = stream.Length + SlotChecksum.Length;
+        var buffer = FileOf(stream, out int length);
+        if (handOver) _writer.Enqueue(SavePath(name), buffer, length, KeepsPrevious(name));
+        else
+        {
+            _writer.Return(buffer);
+            _writer.Start();
+        }
+        return SaveResult.Done;
+    }
+
+    /// <summary>The slot file of <paramref name="stream"/> (the stream and its check) in a buffer of the writer's.</summary>
+    byte[] FileOf(ReadOnlySpan<byte> stream, out int length)
+    {
+        length = stream.Length + SlotChecksum.Length;
         var buffer = _writer.Rent(length);
         stream.CopyTo(buffer);
         SlotChecksum.Write(stream, buffer.AsSpan(stream.Length, SlotChecksum.Length));
-        _writer.Enqueue(SavePath(name), buffer, length, KeepsPrevious(name));
-        return SaveResult.Done;
+        return buffer;
     }
+
 
     /// <summary>Replaces the slot's ".sav" file with <paramref name="stream"/> and its check, and waits for the outcome.</summary>
     public SaveResult WriteSave(string name, ReadOnlySpan<byte> stream)

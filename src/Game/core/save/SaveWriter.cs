@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Game.Save;
 
 /// <summary>
@@ -8,9 +10,16 @@ namespace Game.Save;
 /// everything handed over is written; <see cref="Dispose"/> flushes and ends the thread, after which files are
 /// written at once on the caller's thread. Outcomes are counted for the main thread to report
 /// (<see cref="TakeReport"/>); nothing here logs a failure, so a failing disk cannot flood the log.
+/// Handing a file over takes no lock and no system call: the file goes into a lock-free queue, and the
+/// writer's thread looks at that queue every <see cref="PollMilliseconds"/> ms when it has nothing to do
+/// (a wake-up per save cost the main thread up to half a millisecond on a busy machine). Only waiting for
+/// the writer (<see cref="Flush"/>, <see cref="Write"/>) takes a lock.
 /// </summary>
 public sealed class SaveWriter : IDisposable
 {
+    /// <summary>How often an idle writer looks for new files.</summary>
+    public const int PollMilliseconds = 4;
+
     sealed class Job(string path, bool keepPrevious)
     {
         public readonly string path = path;
@@ -19,44 +28,43 @@ public sealed class SaveWriter : IDisposable
         public int length;
         public bool pooled;
         public Func<byte[]>? make;
-        public bool done;
+        public volatile bool done;
         public SaveResult result;
     }
 
-    readonly object _gate = new();
-    readonly List<Job> _queue = new();
-    readonly Stack<byte[]> _free = new();
+    readonly ConcurrentQueue<Job> _incoming = new();
+    readonly ConcurrentStack<byte[]> _free = new();
+    readonly SemaphoreSlim _wake = new(0);
+    readonly object _gate = new(); // only for waiting on the writer
     readonly Action<string, string>? _movedAside;
-    Job? _running;
     Thread? _thread;
-    bool _closed;
+    volatile bool _closed;
 
+    int _pending;
     int _written, _failed, _dropped;
     int _newWritten, _newFailed;
-    string _lastError = "";
-    bool _lastOk = true;
+    volatile string _lastError = "";
+    volatile bool _lastOk = true;
 
     /// <param name="movedAside">Told (on the writer's thread) when a folder standing in a file's place was moved aside.</param>
     public SaveWriter(Action<string, string>? movedAside = null) => _movedAside = movedAside;
 
     /// <summary>Files written, failed and dropped (a newer content came first) since the writer began.</summary>
-    public (int written, int failed, int dropped) totals
-    {
-        get { lock (_gate) return (_written, _failed, _dropped); }
-    }
+    public (int written, int failed, int dropped) totals =>
+        (Volatile.Read(ref _written), Volatile.Read(ref _failed), Volatile.Read(ref _dropped));
 
-    /// <summary>A buffer of at least <paramref name="length"/> bytes to fill and hand to <see cref="Enqueue"/>.</summary>
+    /// <summary>A buffer of at least <paramref name="length"/> bytes to fill and hand to <see cref="Enqueue(string, byte[], int, bool)"/>.</summary>
     public byte[] Rent(int length)
     {
-        lock (_gate)
-        {
-            while (_free.Count > 0)
-            {
-                var b = _free.Pop();
-                if (b.Length >= length) return b;
-            }
-        }
+        while (_free.TryPop(out var b))
+            if (b.Length >= length) return b;
         return new byte[Math.Max(length, 4096)];
+    }
+
+    /// <summary>Gives back a rented buffer that was not handed over.</summary>
+    public void Return(byte[] rented)
+    {
+        if (_free.Count < 4) _free.Push(rented);
     }
 
     /// <summary>Hands over the first <paramref name="length"/> bytes of a rented buffer as the new content of <paramref name="path"/>.</summary>
@@ -73,89 +81,100 @@ public sealed class SaveWriter : IDisposable
         bytes.CopyTo(buffer);
         var job = new Job(path, keepPrevious) { bytes = buffer, length = bytes.Length, pooled = true };
         Add(job);
+        _wake.Release();
         lock (_gate)
         {
             while (!job.done) Monitor.Wait(_gate);
-            return job.result;
         }
+        return job.result;
     }
+
+    /// <summary>
+    /// Starts the writer's thread now rather than with the first file, and sends a job that writes nothing through
+    /// the queue (start-up does this while the scene loads, so the first real file costs the main thread no first-use work).
+    /// </summary>
+    public void Start() => Add(new Job("", false) { bytes = Rent(1), length = 0, pooled = true });
 
     void Add(Job job)
     {
-        lock (_gate)
+        Interlocked.Increment(ref _pending);
+        if (_closed)
         {
-            if (!_closed)
-            {
-                int i = _queue.FindIndex(j => j.path == job.path);
-                if (i >= 0)
-                {
-                    Release(_queue[i]);
-                    _queue[i] = job;
-                    _dropped++;
-                }
-                else _queue.Add(job);
-                if (_thread is null)
-                {
-                    _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
-                    _thread.Start();
-                }
-                Monitor.PulseAll(_gate);
-                return;
-            }
+            Execute(job); // nothing runs in the background any more
+            Finish(job);
+            return;
         }
-        Execute(job); // closed: nothing runs in the background any more
-        Finish(job);
+        _incoming.Enqueue(job);
+        if (_thread is null)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+            _thread.Start();
+        }
     }
 
     /// <summary>Waits until every file handed over so far is written (or failed).</summary>
     public void Flush()
     {
+        if (Volatile.Read(ref _pending) == 0) return;
+        _wake.Release();
         lock (_gate)
         {
-            while (_queue.Count > 0 || _running is not null) Monitor.Wait(_gate);
+            while (Volatile.Read(ref _pending) > 0) Monitor.Wait(_gate);
         }
     }
 
     /// <summary>True while something handed over is not written yet.</summary>
-    public bool busy
-    {
-        get { lock (_gate) return _queue.Count > 0 || _running is not null; }
-    }
+    public bool busy => Volatile.Read(ref _pending) > 0;
 
     /// <summary>Writes and failures since the last call, the reason of the last failure, and whether the latest write went through.</summary>
-    public (int written, int failed, string lastError, bool lastOk) TakeReport()
-    {
-        lock (_gate)
-        {
-            var r = (_newWritten, _newFailed, _lastError, _lastOk);
-            _newWritten = 0;
-            _newFailed = 0;
-            return r;
-        }
-    }
+    public (int written, int failed, string lastError, bool lastOk) TakeReport() =>
+        (Interlocked.Exchange(ref _newWritten, 0), Interlocked.Exchange(ref _newFailed, 0), _lastError, _lastOk);
 
     void Run()
     {
+        var waiting = new List<Job>(); // the writer's own: oldest first, at most one per file
         while (true)
         {
-            Job job;
-            lock (_gate)
+            while (_incoming.TryDequeue(out var job)) Take(waiting, job);
+            if (waiting.Count == 0)
             {
-                while (_queue.Count == 0 && !_closed) Monitor.Wait(_gate);
-                if (_queue.Count == 0) return;
-                job = _queue[0];
-                _queue.RemoveAt(0);
-                _running = job;
+                if (_closed && _incoming.IsEmpty) return;
+                _wake.Wait(PollMilliseconds);
+                continue;
             }
-            Execute(job);
-            Finish(job);
+            var next = waiting[0];
+            waiting.RemoveAt(0);
+            Execute(next);
+            Finish(next);
         }
+    }
+
+    /// <summary>A newer content for a file takes the place of the one still waiting, which is dropped.</summary>
+    void Take(List<Job> waiting, Job job)
+    {
+        int i = job.path.Length == 0 ? -1 : waiting.FindIndex(j => j.path == job.path);
+        if (i < 0)
+        {
+            waiting.Add(job);
+            return;
+        }
+        var old = waiting[i];
+        waiting[i] = job;
+        Interlocked.Increment(ref _dropped);
+        old.result = SaveResult.Done;
+        Release(old);
+        Done(old);
     }
 
     void Execute(Job job)
     {
         try
         {
+            if (job.path.Length == 0)
+            {
+                job.result = SaveResult.Done; // the warm-up job: nothing to write
+                return;
+            }
             if (job.make is not null)
             {
                 job.bytes = job.make();
@@ -173,35 +192,43 @@ public sealed class SaveWriter : IDisposable
 
     void Finish(Job job)
     {
-        lock (_gate)
+        if (job.path.Length == 0) { }
+        else if (job.result.ok)
         {
-            if (job.result.ok) { _written++; _newWritten++; }
-            else { _failed++; _newFailed++; _lastError = job.result.message; }
-            _lastOk = job.result.ok;
-            Release(job);
-            job.done = true;
-            if (ReferenceEquals(_running, job)) _running = null;
-            Monitor.PulseAll(_gate);
+            Interlocked.Increment(ref _written);
+            Interlocked.Increment(ref _newWritten);
+            _lastOk = true;
         }
+        else
+        {
+            _lastError = job.result.message;
+            Interlocked.Increment(ref _failed);
+            Interlocked.Increment(ref _newFailed);
+            _lastOk = false;
+        }
+        Release(job);
+        Done(job);
     }
 
-    /// <summary>Returns a job's buffer to the pool (under the lock).</summary>
+    /// <summary>The job is over: it leaves the count of pending ones, and whoever waits on the writer looks again.</summary>
+    void Done(Job job)
+    {
+        job.done = true;
+        Interlocked.Decrement(ref _pending);
+        lock (_gate) Monitor.PulseAll(_gate);
+    }
+
     void Release(Job job)
     {
-        if (job.pooled && job.bytes is not null && _free.Count < 4) _free.Push(job.bytes);
+        if (job.pooled && job.bytes is not null) Return(job.bytes);
         job.bytes = null;
     }
 
     /// <summary>Writes what is waiting, then ends the writer's thread.</summary>
     public void Dispose()
     {
-        Thread? t;
-        lock (_gate)
-        {
-            _closed = true;
-            Monitor.PulseAll(_gate);
-            t = _thread;
-        }
-        t?.Join();
+        _closed = true;
+        _wake.Release();
+        _thread?.Join();
     }
 }

@@ -28,7 +28,7 @@ public sealed class SlotPictureLoader
     readonly Queue<Pending> _waiting = new();
     readonly Stopwatch _clock = new();
     Pending? _current;
-    Task? _worker;
+    Thread? _worker;
     int _abandoned;
 
     /// <summary>True while pictures wait or are being decoded.</summary>
@@ -68,7 +68,9 @@ public sealed class SlotPictureLoader
         }
         _current = next;
         _clock.Restart();
-        _worker = Task.Run(() => Decode(next));
+        // a thread of its own (not the pool's): a decode that never ends ties up nothing but itself
+        _worker = new Thread(() => Decode(next)) { IsBackground = true, Name = "slot picture" };
+        _worker.Start();
     }
 
     void Deliver(Pending r, ImageData? image, string error)
@@ -94,7 +96,7 @@ public sealed class SlotPictureLoader
         while (busy)
         {
             Poll();
-            if (_current is not null) _worker?.Wait(TimeSpan.FromMilliseconds(20));
+            if (_current is not null) _worker?.Join(20);
         }
     }
 }
