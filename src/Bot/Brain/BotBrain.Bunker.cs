@@ -72,8 +72,13 @@ public sealed partial class BotBrain
             yield break;
         }
         yield return Wait.Until(() => door.can_enter, 4f, "bunker: the keypad stayed locked");
-        foreach (char digit in _bunkerCode)
+        // the display shows digits left from before (an entry cut short): the entry is filled up and fails first
+        string leftOver = new string(_bunkerCode[0], Math.Max(0, door_lock.CodeLength - door.temp_code.Length));
+        string keys = door.temp_code.Length > 0 ? leftOver : "";
+        foreach (char digit in keys + _bunkerCode)
         {
+            if (keys.Length > 0 && door.temp_code.Length == 0 && !door.can_enter)
+                yield return Wait.Until(() => door.can_enter, 4f, "bunker: the keypad stayed locked after the error");
             var key = door.GetComponentsInChildren<lock_numer>().FirstOrDefault(k => k.num == digit - '0');
             if (key is null)
             {
@@ -81,7 +86,9 @@ public sealed partial class BotBrain
                 yield break;
             }
             int entered = door.temp_code.Length;
-            foreach (var w in UseThing($"key {digit}", key, () => _view.gui?.offered_button == key, () => door.temp_code.Length > entered || door.door_is_open)) yield return w;
+            // a key press shows one more digit, or (the fourth) opens the door or shows the error
+            foreach (var w in UseThing($"key {digit}", key, () => _view.gui?.offered_button == key,
+                         () => door.temp_code.Length != entered || door.door_is_open || !door.can_enter)) yield return w;
             yield return Wait.For(Range(0.2f, 0.5f));
         }
         yield return Wait.Until(() => door.door_is_open, 3f, "bunker: the right code did not open the door");

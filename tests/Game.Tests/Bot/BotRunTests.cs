@@ -163,12 +163,15 @@ public class BotRunTests(ITestOutputHelper output)
         AssertClean(bot);
     }
 
-    [Fact]
-    public void At_the_bunker_the_bot_finds_the_note_reads_the_code_and_opens_the_door_on_the_keypad()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // digits left on the display from an entry cut short
+    public void At_the_bunker_the_bot_finds_the_note_reads_the_code_and_opens_the_door_on_the_keypad(int leftOnTheDisplay)
     {
         using var g = new BotGame(seed: 6, firstTip: false);
         g.Play(2f);
         var door = g.rt.FindObjectOfType<door_lock>(includeInactive: true)!;
+        for (int i = 0; i < leftOnTheDisplay; i++) door.GetNumber(door.code[0] - '0');
         var at = door.transform.position + door.transform.forward * 6f;
         at.Y = g.rt.FindObjectOfType<TerrainCollider>()!.GetHeight(at.X, at.Z) + 0.1f;
         g.player.MoveToPosition(at, Quat.identity);
