@@ -169,10 +169,10 @@ public sealed partial class BotBrain
     {
         var g = _view.gui;
         if (g is null) return false;
-        if (p.health < 50 && g.health_kits > 0 && now - _kitAt > 4f)
+        if (p.health < 50 && g.health_kits > 0 && now - _kitAt > 1.5f)
         {
             _kitAt = now;
-            if (_route.Press(GameAction.HealthKit)) _stats.health_kits_used++;
+            _route.Press(GameAction.HealthKit);
         }
         var w = p.cur_weapon;
         if (w is null) return false;

@@ -152,6 +152,7 @@ public sealed partial class BotBrain
     bool _havePosition;
     int _gameKills0 = -1;
     int _hitMarks0 = -1;
+    int _lastKits;
 
     /// <summary>The figures the bot keeps from what it sees: shots, distance, kills.</summary>
     void Track(string screen)
@@ -168,6 +169,9 @@ public sealed partial class BotBrain
         {
             if (_hitMarks0 < 0) _hitMarks0 = g.hit_trigger_count;
             _stats.hits = g.hit_trigger_count - _hitMarks0;
+            // a kit is used up only by the player's own press (a loaded game sets the count anew: not a use)
+            if (g.health_kits == _lastKits - 1 && screen == "game") _stats.health_kits_used++;
+            _lastKits = g.health_kits;
         }
         _stats.kills = _fighter.kills;
         _stats.targets_engaged = _fighter.engaged;

@@ -100,6 +100,22 @@ public class BotRunTests(ITestOutputHelper output)
         AssertClean(bot);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Badly_hurt_with_a_health_kit_the_bot_uses_it(bool touch)
+    {
+        using var g = new BotGame(seed: 10, touch: touch, firstTip: false);
+        g.Play(3f);
+        g.gui.AddHealthKit(2);
+        g.player.SendMessage("AddDamage", new Damage(70));
+        Assert.True(g.PlayUntil(() => g.player.health == 100, 10f), $"health {g.player.health}: {g.Section().ToJsonString()}");
+        g.Play(0.5f);
+        var bot = g.Section();
+        Assert.True((int)bot["health_kits_used"]! == 1 && g.gui.health_kits == 1, $"kits left {g.gui.health_kits}: {bot.ToJsonString()}");
+        AssertClean(bot);
+    }
+
     [Fact]
     public void Out_of_bullets_with_the_reward_offered_the_bot_frees_the_mouse_with_alt_and_takes_the_reward()
     {
