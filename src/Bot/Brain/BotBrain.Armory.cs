@@ -50,15 +50,22 @@ public sealed partial class BotBrain
         // a boat lies off the end of its jetty: the walk out along the deck takes a while
         float giveUpAt = now + (thing is boat ? 20f : 8f);
         _aim.Reset();
-        while (!offered() && now < giveUpAt)
+        while (now < giveUpAt)
         {
+            if (offered())
+            {
+                // the walk eases out for a moment after the key is let go: E waits until the view rests on it
+                _route.Walk(Vector2.Zero);
+                yield return Wait.For(0.4f);
+                if (offered()) break;
+            }
             _aim.Observe(_view.yaw, _view.pitch);
             var to = target - _view.eye;
             var (yaw, pitch) = Aim.Angles(to);
             _route.Look(_aim.Toward(_view.yaw, _view.pitch, yaw, pitch, _route.maxLookPerFrame * 0.5f));
             float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
             bool facing = MathF.Abs(Mathf.DeltaAngle(_view.yaw, yaw)) < 25f;
-            _route.Walk(flat > 1.3f && facing ? new Vector2(0f, 1f) : Vector2.Zero);
+            _route.Walk(flat > 1.3f && facing && !offered() ? new Vector2(0f, 1f) : Vector2.Zero);
             yield return Wait.For(0f);
         }
         _route.Walk(Vector2.Zero);

@@ -71,13 +71,23 @@ public sealed partial class BotBrain
             yield return Wait.Until(() => false, 0f, "bunker: the keypad could not be reached");
             yield break;
         }
+        // a wrong entry (a key that took the press of its neighbour) shows the error: the code goes in once more
+        for (int attempt = 0; attempt < 2 && !door.door_is_open; attempt++)
+            foreach (var w in EnterCode(door, _bunkerCode)) yield return w;
+        yield return Wait.Until(() => door.door_is_open, 3f, "bunker: the right code did not open the door");
+        _stats.bunker_opened++;
+        Note("opened the bunker");
+    }
+
+    IEnumerable<Wait> EnterCode(door_lock door, string code)
+    {
         yield return Wait.Until(() => door.can_enter, 4f, "bunker: the keypad stayed locked");
         // the display shows digits left from before (an entry cut short): the entry is filled up and fails first
-        string leftOver = new string(_bunkerCode[0], Math.Max(0, door_lock.CodeLength - door.temp_code.Length));
+        string leftOver = new string(code[0], Math.Max(0, door_lock.CodeLength - door.temp_code.Length));
         string keys = door.temp_code.Length > 0 ? leftOver : "";
-        foreach (char digit in keys + _bunkerCode)
+        foreach (char digit in keys + code)
         {
-            if (keys.Length > 0 && door.temp_code.Length == 0 && !door.can_enter)
+            if (door.temp_code.Length == 0 && !door.can_enter)
                 yield return Wait.Until(() => door.can_enter, 4f, "bunker: the keypad stayed locked after the error");
             var key = door.GetComponentsInChildren<lock_numer>().FirstOrDefault(k => k.num == digit - '0');
             if (key is null)
@@ -91,9 +101,7 @@ public sealed partial class BotBrain
                          () => door.temp_code.Length != entered || door.door_is_open || !door.can_enter)) yield return w;
             yield return Wait.For(Range(0.2f, 0.5f));
         }
-        yield return Wait.Until(() => door.door_is_open, 3f, "bunker: the right code did not open the door");
-        _stats.bunker_opened++;
-        Note("opened the bunker");
+        if (!door.door_is_open) Note($"bunker: the keypad shows {door.code_text?.text ?? "nothing"}");
     }
 
     /// <summary>The note's text, when the bot stands by it and sees it, and it is a code of four digits.</summary>

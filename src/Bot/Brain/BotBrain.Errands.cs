@@ -10,6 +10,12 @@ public sealed partial class BotBrain
     /// <summary>The named slots the bot writes in turn (a few, so that the load list stays short).</summary>
     public static readonly string[] SlotNames = ["bot-1", "bot-2", "bot-3"];
 
+    /// <summary>
+    /// The slot written once, at the first save, and never again: loading it now and then brings the island back to
+    /// how it was (the outposts held, the pickups lying about), so that a long run keeps having fights to take.
+    /// </summary>
+    public const string StartSlot = "bot-start";
+
     readonly List<string> _savedSlots = new();
     int _nextSlot;
     float _mapAt, _pauseAt, _saveAt, _loadAt, _switchAt;
@@ -29,14 +35,15 @@ public sealed partial class BotBrain
         if (now >= _saveAt)
         {
             _saveAt = now + Range(_options.saveEvery * 0.75f, _options.saveEvery * 1.25f);
-            string slot = SlotNames[_nextSlot++ % SlotNames.Length];
+            string slot = _savedSlots.Contains(StartSlot) ? SlotNames[_nextSlot++ % SlotNames.Length] : StartSlot;
             Start("save " + slot, SaveToSlot(slot));
             return true;
         }
         if (now >= _loadAt && _savedSlots.Count > 0)
         {
             _loadAt = now + Range(_options.loadEvery * 0.75f, _options.loadEvery * 1.25f);
-            string slot = _savedSlots[_random.Range(0, _savedSlots.Count)];
+            bool backToTheStart = _savedSlots.Contains(StartSlot) && (NoFightLeft() || _random.value < 0.2f);
+            string slot = backToTheStart ? StartSlot : _savedSlots[_random.Range(0, _savedSlots.Count)];
             Start("load " + slot, LoadSlot(slot));
             return true;
         }
@@ -63,6 +70,9 @@ public sealed partial class BotBrain
         }
         return false;
     }
+
+    /// <summary>Every outpost is cleared: the island has no squad left to fight.</summary>
+    bool NoFightLeft() => _rt.FindObjectsOfType<outpost>(includeInactive: true).All(o => !EngineObject.IsAlive(o) || (o.ais.Length > 0 && o.count <= 0));
 
     /// <summary>The first other weapon cell with a weapon that has bullets, or −1.</summary>
     int OtherArmedCell()

@@ -12,7 +12,8 @@ public sealed record Place(string kind, string name, Vector3 position, Component
     public bool stillThere => thing switch
     {
         null => true,
-        outpost o => EngineObject.IsAlive(o) && o.count > 0,
+        // an outpost not yet woken by the player's coming near has counted no soldiers yet: it is still held
+        outpost o => EngineObject.IsAlive(o) && (o.count > 0 || o.ais.Length == 0),
         get_flag f => EngineObject.IsAlive(f) && !f.taken,
         _ => EngineObject.IsAlive(thing),
     };

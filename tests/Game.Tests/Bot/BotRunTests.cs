@@ -31,11 +31,11 @@ public class BotRunTests(ITestOutputHelper output)
         Show(bot);
         AssertClean(bot);
         Assert.True((int)bot["state_checks"]! >= 1, "the whole state dump was checked for numbers that are not finite");
-        // the first tip came up and went; the bot walked, looked at the map, paused, saved to a named slot and loaded it
+        // the first tip came up and went; the bot walked, looked at the map, paused, saved to its first named slot and loaded it
         Assert.True((int)bot["tips_dismissed"]! >= 1);
         Assert.True((double)bot["distance_walked"]! > 100f, $"walked {bot["distance_walked"]} m");
         foreach (var name in new[] { "maps_opened", "pauses", "saves", "loads" }) Assert.True((int)bot[name]! >= 1, $"{name} is {bot[name]}");
-        Assert.Contains(g.gui.ListSaves(), e => e.save_name == "bot-1");
+        Assert.Contains(g.gui.ListSaves(), e => e.save_name == global::Bot.BotBrain.StartSlot);
         Assert.Equal("game", (string)g.Dump()["screen"]!);
     }
 
