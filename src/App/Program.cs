@@ -128,7 +128,8 @@ public static class Program
         var rt = new Runtime(new RuntimeOptions
         {
             renderer = desktop?.renderer,
-            audio = desktop?.audio,
+            // a headless run of the game may last hours: its sound device keeps no record of every sound
+            audio = desktop?.audio ?? new HeadlessAudio { remember = false },
             input = (IInputSource?)player ?? (IInputSource?)bot ?? desktop?.input,
             window = window,
             seed = seed,

@@ -138,5 +138,14 @@ public sealed class BotStats
     public string Line(float seconds) =>
         $"bot: {seconds:0} s: kills {kills}, deaths {deaths}, shots {shots}, saves {saves}, loads {loads}, walked {distance_walked:0} m, driven {distance_driven:0} m, " +
         $"exceptions {exceptions_seen}, errors {errors_logged}, non-finite {non_finite_numbers}, under terrain {frames_under_terrain}, off island {frames_off_island}, " +
-        $"frame max {frame_max_ms:0.0} ms, stuck {stuckCount}, memory {Environment.WorkingSet / 1048576.0:0.0} MB resident, {GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed, doing: {activity}";
+        $"frame max {frame_max_ms:0.0} ms, stuck {stuckCount}, memory {Environment.WorkingSet / 1048576.0:0.0} MB resident, {GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed, " +
+        $"{HeapAfterFullCollection() / 1048576.0:0.0} MB after the last full collection, doing: {activity}";
+
+    /// <summary>The managed heap as the last full (blocking or background) collection left it: what is alive, without the garbage.</summary>
+    static long HeapAfterFullCollection()
+    {
+        var blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        var background = GC.GetGCMemoryInfo(GCKind.Background);
+        return (blocking.Index >= background.Index ? blocking : background).HeapSizeBytes;
+    }
 }
