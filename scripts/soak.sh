@@ -105,26 +105,27 @@ nonfinite=$((nonfinite + nonfinite_log))
 awk -v m="$frame_max" -v l="$limit_ms" 'BEGIN { exit !(m > l) }' && [ "$long" -eq 0 ] && problems+=("a frame of $frame_max ms")
 [ "$bot_exceptions" -gt 0 ] && problems+=("$bot_exceptions exceptions caught in the game")
 
-# memory: the median resident size over the sixth minute against the median over the last minute
-memory=$(awk -v total="$(( $(date +%s) - start ))" '
+# memory: the highest resident size over a window just after the first five minutes against the highest over the
+# same length at the end (windows of a quarter of the rest of the run, at most 15 min): the collector's saw-tooth
+# (large pictures come and go with every save and load) reaches its top in both, a leak lifts the later one
+memory=$(awk '
   { t[NR] = $1; r[NR] = $2 }
-  function median(lo, hi,   n, i, j, v, a) {
-    n = 0; for (i = 1; i <= NR; i++) if (t[i] >= lo && t[i] < hi) a[++n] = r[i]
-    if (n == 0) return 0
-    for (i = 2; i <= n; i++) { v = a[i]; for (j = i - 1; j >= 1 && a[j] > v; j--) a[j + 1] = a[j]; a[j + 1] = v }
-    return a[int((n + 1) / 2)]
+  function top(lo, hi,   i, m) {
+    m = 0; for (i = 1; i <= NR; i++) if (t[i] >= lo && t[i] < hi && r[i] > m) m = r[i]
+    return m
   }
   END {
     if (NR == 0) { print "none"; exit }
     last = t[NR]
-    if (last < 420) { printf "short %.0f %.0f\n", median(0, last + 1) / 1024, r[NR] / 1024; exit }
-    base = median(300, 360); fin = median(last - 60, last + 1)
-    printf "judged %.1f %.1f %.2f\n", base / 1024, fin / 1024, (fin - base) * 100 / base
+    if (last < 420) { printf "short %.0f %.0f\n", top(0, last + 1) / 1024, r[NR] / 1024; exit }
+    w = (last - 300) / 4; if (w > 900) w = 900; if (w < 60) w = 60
+    base = top(300, 300 + w); fin = top(last - w, last + 1)
+    printf "judged %.1f %.1f %.2f %.0f\n", base / 1024, fin / 1024, (fin - base) * 100 / base, w / 60
   }' "$samples")
-read -r mem_kind mem_a mem_b mem_growth <<<"$memory"
+read -r mem_kind mem_a mem_b mem_growth mem_window <<<"$memory"
 case "$mem_kind" in
   judged)
-    mem_text="memory $mem_a -> $mem_b MB resident (${mem_growth} %) after the first 5 min"
+    mem_text="memory $mem_a -> $mem_b MB resident at most (${mem_growth} %, over $mem_window min) after the first 5 min"
     awk -v g="$mem_growth" -v l="$growth_limit" 'BEGIN { exit !(g > l) }' && problems+=("resident memory grew ${mem_growth} % after the first 5 min (limit ${growth_limit} %)")
     ;;
   short) mem_text="memory ${mem_b} MB resident at the end (growth is judged from 7 min on)" ;;
