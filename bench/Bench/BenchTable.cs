@@ -19,5 +19,6 @@ public static class BenchTable
         new("island", "the real game scene: walking from the spawn, a fight at an outpost, every soldier fighting, and walking without proximity groups (whole frame)", IslandBench.Run),
         new("driving", "the real island while the player drives the home jeep down a track (whole frame), and what the parked vehicles cost", DrivingBench.Run),
         new("soldiers", "every squad of the island fighting on its own ground: soldier logic, sight rays, shots and agents per frame", SoldierBench.Run),
+        new("enemies", "the real game scene with every enemy at work at once: squads, safehouse guards, patrols, beasts and zombies (whole frame)", EnemyBench.Run),
     ];
 }
