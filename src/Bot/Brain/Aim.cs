@@ -34,9 +34,9 @@ public sealed class Aim
         {
             float dYaw = Mathf.DeltaAngle(_yaw, yaw);
             float dPitch = pitch - _pitch;
-            Learn(ref yawPerPixel, dYaw, _sent.X);
+            Learn(ref yawPerPixel, _yawSamples, dYaw, _sent.X);
             // pitch stops at the view's limits: motions there teach nothing
-            if (MathF.Abs(pitch) < 80f) Learn(ref pitchPerPixel, dPitch, -_sent.Y);
+            if (MathF.Abs(pitch) < 80f) Learn(ref pitchPerPixel, _pitchSamples, dPitch, -_sent.Y);
         }
         _yaw = yaw;
         _pitch = pitch;
@@ -44,12 +44,36 @@ public sealed class Aim
         _sent = Vector2.Zero;
     }
 
-    static void Learn(ref float perPixel, float degrees, float pixels)
+    readonly Samples _yawSamples = new(), _pitchSamples = new();
+
+    /// <summary>
+    /// The middle of the last few measures: a view moved by something else (a gun's kick, a hit) gives a wild one
+    /// now and then, which the middle ignores; a real change (another sensitivity, an inverted look) wins after a
+    /// handful of frames.
+    /// </summary>
+    sealed class Samples
     {
-        if (MathF.Abs(pixels) < 3f) return;
+        readonly float[] _last = new float[15];
+        readonly float[] _sorted = new float[15];
+        int _count, _next;
+
+        public float Add(float sample)
+        {
+            _last[_next] = sample;
+            _next = (_next + 1) % _last.Length;
+            _count = Math.Min(_count + 1, _last.Length);
+            Array.Copy(_last, _sorted, _count);
+            Array.Sort(_sorted, 0, _count);
+            return _sorted[_count / 2];
+        }
+    }
+
+    static void Learn(ref float perPixel, Samples samples, float degrees, float pixels)
+    {
+        if (MathF.Abs(pixels) < 4f) return;
         float sample = degrees / pixels;
-        if (!float.IsFinite(sample) || MathF.Abs(sample) < 0.002f || MathF.Abs(sample) > 5f) return;
-        perPixel = Mathf.Lerp(perPixel, sample, 0.3f);
+        if (!float.IsFinite(sample) || MathF.Abs(sample) < 0.01f || MathF.Abs(sample) > 5f) return;
+        perPixel = samples.Add(sample);
     }
 
     /// <summary>The motion in pixels (x right, y down) that turns the view towards the given heading and tilt.</summary>

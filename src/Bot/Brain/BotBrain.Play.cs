@@ -25,6 +25,7 @@ public sealed partial class BotBrain
     int _lastHealth = 100;
     float _hurtAt = -100f;
     float _reloadAt = -100f, _kitAt = -100f, _ammoAt = -100f;
+    float _kickUntil;
 
     void Play()
     {
@@ -45,7 +46,9 @@ public sealed partial class BotBrain
             Start("take the mouse", CaptureMouse());
             return;
         }
-        _aim.Observe(_view.yaw, _view.pitch, learn: !_route.firing && p.cur_weapon is not { shoting: true });
+        // a shot kicks the view for a moment: nothing is learnt from the motions until it has settled
+        if (_route.firing || p.cur_weapon is { shoting: true }) _kickUntil = now + 0.35f;
+        _aim.Observe(_view.yaw, _view.pitch, learn: now > _kickUntil);
         NoticeHits(p);
         _fighter.Update();
         if (KeepSupplied(p)) return;
@@ -137,7 +140,6 @@ public sealed partial class BotBrain
             if (_route.firing && !w.shoting && p.can_shoot) _route.Fire(false);
             else
             {
-                if (!_route.firing) _stats.trigger_pulls++;
                 _route.Fire(true);
                 _fighter.Shot();
             }

@@ -180,6 +180,8 @@ public sealed partial class BotBrain
         var w = p.cur_weapon;
         if (w is not null && w == _lastWeapon && (w.shoting || _lastShooting) && w.bullets_in_cage < _lastCage)
             _stats.shots += _lastCage - w.bullets_in_cage;
+        // a pull is the start of a run of fire (by the trigger, or by auto-shoot resting on a character)
+        if (w is { shoting: true } && !_lastShooting) _stats.trigger_pulls++;
         _lastWeapon = w;
         _lastCage = w?.bullets_in_cage ?? 0;
         _lastShooting = w?.shoting ?? false;

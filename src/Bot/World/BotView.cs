@@ -120,7 +120,8 @@ public sealed class BotView(Runtime rt)
 
     /// <summary>
     /// Everyone to fight, refreshed twice a second: the characters whose squad marker is not the player's squad
-    /// (soldiers of the outposts, safehouses and patrols). Each is the component on the character's root.
+    /// (soldiers of the outposts, safehouses and patrols), and the beasts and the dead that walk. Each is the
+    /// component on the character's root.
     /// </summary>
     public IReadOnlyList<Component> Foes()
     {
@@ -131,13 +132,21 @@ public sealed class BotView(Runtime rt)
             _markers = rt.FindObjectsOfType<character_squid>()
                 .Where(m => EngineObject.IsAlive(m) && m.squid != mine && m.gameObject.activeInHierarchy && m.GetComponentInParent<player>() is null)
                 .Cast<Component>()
+                .Concat(rt.FindObjectsOfType<beast>())
+                .Concat(rt.FindObjectsOfType<zombie>())
+                .Where(Fighting)
                 .ToArray();
         }
         return _markers;
     }
 
-    /// <summary>A foe still in the fight: its marker is there (a dead character's marker goes).</summary>
-    public static bool Fighting(Component? foe) => EngineObject.IsAlive(foe) && foe!.gameObject.activeInHierarchy;
+    /// <summary>A foe still in the fight: a beast or a zombie not dead, a soldier whose marker is there (a dead one's goes).</summary>
+    public static bool Fighting(Component? foe) => EngineObject.IsAlive(foe) && foe!.gameObject.activeInHierarchy && foe switch
+    {
+        beast b => !b.IsDead(),
+        zombie z => !z.is_dead,
+        _ => true,
+    };
 
     /// <summary>
     /// The point to aim at on a character: the middle of its biggest solid collider (a soldier's chest, a beast's

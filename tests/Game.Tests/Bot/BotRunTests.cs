@@ -148,7 +148,8 @@ public class BotRunTests(ITestOutputHelper output)
         w.UpdateBullets();
         g.gui.UnlockWeapon(PlayerWeapon.gun3);
         int money = g.gui.money;
-        Assert.True(g.PlayUntil(() => (int)g.Section()["bullets_bought"]! > 0 && (string)g.Dump()["screen"]! == "game", 120f),
+        // the first camp lies on the way: a fight may come first
+        Assert.True(g.PlayUntil(() => (int)g.Section()["bullets_bought"]! > 0 && (string)g.Dump()["screen"]! == "game", 240f),
             $"no bullets bought: {g.Section().ToJsonString()}");
         var bot = g.Section();
         Show(bot);
