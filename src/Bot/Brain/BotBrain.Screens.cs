@@ -7,8 +7,11 @@ namespace Bot;
 // answers each as a player does, after a human moment to read it.
 public sealed partial class BotBrain
 {
-    /// <summary>The buttons that move a window on, in the order a careful player tries them.</summary>
-    static readonly string[] GoOnButtons = ["agree", "accept", "yes", "ok", "play", "start", "continue", "next", "later", "close", "back", "resume", "cancel"];
+    /// <summary>
+    /// The buttons that move a window on, in the order a careful player tries them (never a "yes" to a question it
+    /// did not read: that may open a web page).
+    /// </summary>
+    static readonly string[] GoOnButtons = ["agree", "accept", "ok", "play", "start", "continue", "next", "later", "close", "back", "resume", "cancel"];
 
     int _sameScreenRoutines;
     string _lastScreenRoutine = "";
