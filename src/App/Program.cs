@@ -106,7 +106,7 @@ public static class Program
         };
         log.OpenFile(platform.logPath);
         int seed = opts.seed ?? (opts.headless ? 0 : Environment.TickCount);
-        log.Info($"{Name} starting: {(opts.headless ? "headless" : "desktop")}, data folder {dataFolder}, language {platform.language}, seed {seed}{(opts.dev ? ", development run" : "")}{(opts.touch ? ", touch controls" : "")}");
+        log.Info($"{Name} starting: {(opts.headless ? "headless" : "desktop")}, data folder {dataFolder}, language {platform.language}, seed {seed}{(opts.dev ? ", development run" : "")}{(opts.touch ? ", touch controls" : "")}{(opts.bot ? ", the play bot playing" : "")}");
 
         DesktopBackends? desktop = null;
         IWindowHost window;
@@ -124,11 +124,13 @@ public static class Program
         }
 
         InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script, desktop?.input);
+        var bot = opts.bot ? new Bot.PlayBot(new Bot.BotOptions { seed = seed, touch = opts.touch }, desktop?.input) : null;
         var rt = new Runtime(new RuntimeOptions
         {
             renderer = desktop?.renderer,
-            audio = desktop?.audio,
-            input = (IInputSource?)player ?? desktop?.input,
+            // a headless run of the game may last hours: its sound device keeps no record of every sound
+            audio = desktop?.audio ?? new HeadlessAudio { remember = false },
+            input = (IInputSource?)player ?? (IInputSource?)bot ?? desktop?.input,
             window = window,
             seed = seed,
             platform = platform,
@@ -138,6 +140,7 @@ public static class Program
         try
         {
             player?.Bind(rt);
+            bot?.Bind(rt);
             rt.input.mouseActsAsTouch = opts.touch;
             Content.Scenes.Register(rt.scenes);
             string first = opts.scene ?? Content.Scenes.Start;

@@ -71,6 +71,8 @@ internal static class GameWindows
     static GameObject LoadEntryTemplate(game_gui gui)
     {
         var row = UIFactory.Panel(null, "load_button", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 72), UITheme.panelLight, 12);
+        // the list stacks rows at this height (the row's own stretched height would follow the list's last size)
+        row.gameObject.AddComponent(new LayoutElement { preferredHeight = 72 });
         var t = row.transform;
         var entry = row.gameObject.AddComponent(new load_game_button());
         var ico = UIFactory.Anchored(t, "ico", Left, new Vector2(52, 0), new Vector2(88, 56));

@@ -28,8 +28,19 @@ public sealed class HeadlessRenderer : IRenderer
     public int CreateMesh(MeshBuffers data, bool dynamic) => _next++;
     public void UpdateMesh(int mesh, MeshBuffers data) { }
     public void DestroyMesh(int mesh) { }
-    public int CreateTexture(ImageData image, bool smooth = true) => _next++;
-    public void DestroyTexture(int texture) { }
+    readonly HashSet<int> _textures = new();
+
+    /// <summary>Textures made and not destroyed yet (what a renderer would still hold in memory).</summary>
+    public int texturesHeld => _textures.Count;
+
+    public int CreateTexture(ImageData image, bool smooth = true)
+    {
+        int id = _next++;
+        _textures.Add(id);
+        return id;
+    }
+
+    public void DestroyTexture(int texture) => _textures.Remove(texture);
     public int CreateRenderTarget(int width, int height) { int id = _next++; _targets[id] = (width, height); return id; }
     public int RenderTargetTexture(int target) => target + 100000;
     public void DestroyRenderTarget(int target) => _targets.Remove(target);
@@ -125,10 +136,15 @@ public sealed class HeadlessAudio : MixerDevice
     readonly List<int> _ended = new();
     readonly float[] _buffer = new float[2 * 2048];
     double _due;
-    /// <summary>Clip handles in the order they were played.</summary>
+    /// <summary>Clip handles in the order they were played (while <see cref="remember"/> is set).</summary>
     public readonly List<int> played = new();
-    /// <summary>Every voice ever started, in order (finished ones included).</summary>
+    /// <summary>Every voice ever started, in order (finished ones included; while <see cref="remember"/> is set).</summary>
     public readonly List<HeadlessVoice> history = new();
+    /// <summary>
+    /// Keep <see cref="played"/> and <see cref="history"/> (tests read them). A long headless run of the game turns
+    /// it off: every sound of hours of play would stay in memory.
+    /// </summary>
+    public bool remember = true;
     /// <summary>Receives the rendered mix (interleaved stereo at <see cref="AudioMixer.SampleRate"/>) while set.</summary>
     public Action<ReadOnlySpan<float>>? output;
     public override bool available => false;
@@ -153,13 +169,13 @@ public sealed class HeadlessAudio : MixerDevice
     public override int Play(int clip, in VoiceParams p)
     {
         if (!_clipLengths.TryGetValue(clip, out var length)) return 0;
-        played.Add(clip);
+        if (remember) played.Add(clip);
         int id = base.Play(clip, p);
         var v = new HeadlessVoice { voice = id, clip = clip, length = length };
         Copy(v, p);
         v.heard = Heard(v);
         v.loop = p.loop;
-        history.Add(v);
+        if (remember) history.Add(v);
         if (id != 0) _voices[id] = v;
         return id;
     }

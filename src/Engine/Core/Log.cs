@@ -10,6 +10,13 @@ public sealed class Log : IDisposable
     /// <summary>When false, lines only go to the file and the in-memory list (tests keep stderr quiet).</summary>
     public bool echoToStderr = true;
 
+    int _errors, _warnings;
+
+    /// <summary>ERROR lines written since the log was made (any thread).</summary>
+    public int errorCount => Volatile.Read(ref _errors);
+    /// <summary>WARN lines written since the log was made (any thread).</summary>
+    public int warningCount => Volatile.Read(ref _warnings);
+
     /// <summary>The last lines written, newest last (at most 200).</summary>
     public IReadOnlyList<string> recent { get { lock (_gate) return _recent.ToArray(); } }
 
@@ -32,8 +39,17 @@ public sealed class Log : IDisposable
     }
 
     public void Info(string message) => Write("INFO", message);
-    public void Warn(string message) => Write("WARN", message);
-    public void Error(string message) => Write("ERROR", message);
+    public void Warn(string message)
+    {
+        Interlocked.Increment(ref _warnings);
+        Write("WARN", message);
+    }
+
+    public void Error(string message)
+    {
+        Interlocked.Increment(ref _errors);
+        Write("ERROR", message);
+    }
 
     void Write(string level, string message)
     {

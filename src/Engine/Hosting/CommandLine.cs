@@ -19,6 +19,8 @@ public sealed class AppOptions
     public string? lang;
     /// <summary>The scene to open instead of the first one (for trying out a single scene).</summary>
     public string? scene;
+    /// <summary>The play bot plays the game through the input layer (seeded by <see cref="seed"/>).</summary>
+    public bool bot;
     public bool help;
     public bool version;
     /// <summary>Write the game's icon as a PNG here and stop (the packaging script uses it).</summary>
@@ -46,6 +48,7 @@ public static class CommandLine
           --screenshot FILE    write a PNG of the last frame to FILE at the end
           --touch              play with the on-screen touch controls (the mouse acts as a finger)
           --dev                development run: keyboard and mouse routes, developer keys
+          --bot                the play bot plays (seeded by --seed; with --touch on the touch controls)
           --fullscreen         start in fullscreen (F11 toggles)
           --lang CODE          language of the texts, e.g. en or ru (default: the system's)
           --scene NAME         open the scene NAME first (e.g. playground)
@@ -84,6 +87,7 @@ public static class CommandLine
                 case "--headless": NoValue(); o.headless = true; break;
                 case "--touch": NoValue(); o.touch = true; break;
                 case "--dev": NoValue(); o.dev = true; break;
+                case "--bot": NoValue(); o.bot = true; break;
                 case "--fullscreen": NoValue(); o.fullscreen = true; break;
                 case "--help" or "-h": NoValue(); o.help = true; break;
                 case "--version": NoValue(); o.version = true; break;
@@ -103,6 +107,8 @@ public static class CommandLine
         }
         if (o.frames is not null && o.seconds is not null)
             throw new CommandLineException("use either --frames or --seconds, not both");
+        if (o.bot && o.inputScript is not null)
+            throw new CommandLineException("use either --bot or --input-script, not both");
         return o;
     }
 

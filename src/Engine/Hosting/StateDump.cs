@@ -12,7 +12,10 @@ namespace Engine;
 public static class StateDump
 {
     /// <summary>Builds the snapshot.</summary>
-    public static JsonObject Build(Runtime rt, FrameStats? stats = null)
+    public static JsonObject Build(Runtime rt, FrameStats? stats = null) => Build(rt, stats, out _);
+
+    /// <summary>Builds the snapshot and says how many numbers in it were not finite (each written as null and logged).</summary>
+    public static JsonObject Build(Runtime rt, FrameStats? stats, out int nonFinite)
     {
         var root = new JsonObject
         {
@@ -58,31 +61,41 @@ public static class StateDump
             }
             root[name] = node;
         }
+        var found = new NonFiniteCount();
         foreach (var key in root.Select(kv => kv.Key).ToArray())
         {
             var node = root[key];
-            var clean = WithoutNonFinite(node, key, rt.log);
+            var clean = WithoutNonFinite(node, key, rt.log, found);
             if (!ReferenceEquals(clean, node)) root[key] = clean;
         }
+        nonFinite = found.count;
         return root;
+    }
+
+    sealed class NonFiniteCount
+    {
+        public int count;
     }
 
     /// <summary>
     /// Replaces every number that is not finite (NaN, ±infinity) in <paramref name="node"/> by null, with a log
     /// line per number naming its place (<c>player.position[1]</c>); the JSON writer refuses them otherwise.
     /// </summary>
-    public static JsonNode? WithoutNonFinite(JsonNode? node, string path, Log log)
+    public static JsonNode? WithoutNonFinite(JsonNode? node, string path, Log log) => WithoutNonFinite(node, path, log, null);
+
+    static JsonNode? WithoutNonFinite(JsonNode? node, string path, Log log, NonFiniteCount? found)
     {
         switch (node)
         {
             case JsonValue v when IsNonFinite(v):
                 log.Warn($"state dump: {path} is not a finite number, written as null");
+                if (found is not null) found.count++;
                 return null;
             case JsonObject o:
                 foreach (var key in o.Select(kv => kv.Key).ToArray())
                 {
                     var child = o[key];
-                    var clean = WithoutNonFinite(child, path + "." + key, log);
+                    var clean = WithoutNonFinite(child, path + "." + key, log, found);
                     if (!ReferenceEquals(clean, child)) o[key] = clean;
                 }
                 return o;
@@ -90,7 +103,7 @@ public static class StateDump
                 for (int i = 0; i < a.Count; i++)
                 {
                     var child = a[i];
-                    var clean = WithoutNonFinite(child, $"{path}[{i}]", log);
+                    var clean = WithoutNonFinite(child, $"{path}[{i}]", log, found);
                     if (!ReferenceEquals(clean, child)) a[i] = clean;
                 }
                 return a;

@@ -149,6 +149,7 @@ internal sealed class Lifecycle
 
     internal void Report(Component c, string hook, Exception e)
     {
+        _rt.CountException();
         _rt.log.Error($"{hook} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
         if (_rt.rethrowExceptions) throw new ComponentException($"{hook} of {c.GetType().Name} on '{c.gameObject.name}' failed", e);
     }

@@ -58,6 +58,16 @@ public sealed class Runtime : IDisposable
     /// <summary>Named sections the game adds to the state dump (player, weapons, enemies, ...).</summary>
     public readonly StateProviders stateProviders = new();
     public bool rethrowExceptions;
+    int _exceptions;
+
+    /// <summary>
+    /// Exceptions caught so far in component hooks, routines, drawing and scene building: each was logged and the
+    /// frame went on (a long run or a play bot reads this to tell a clean run from one that only kept going).
+    /// </summary>
+    public int exceptionCount => _exceptions;
+
+    internal void CountException() => _exceptions++;
+
     /// <summary>See <see cref="RuntimeOptions.releaseMemoryAfterLoading"/>.</summary>
     public readonly bool releaseMemoryAfterLoading;
     /// <summary>Time spent in each pass of the frame, for the state dump and profiling.</summary>
@@ -136,7 +146,7 @@ public sealed class Runtime : IDisposable
         deltaSeconds = Math.Clamp(deltaSeconds, 0f, 1f / 3f);
         time.frameCount++;
         time.unscaledDeltaTime = deltaSeconds;
-        time.unscaledTime += deltaSeconds;
+        time.AdvanceUnscaled(deltaSeconds);
         float dt = deltaSeconds * time.timeScale;
 
         // input
@@ -158,7 +168,7 @@ public sealed class Runtime : IDisposable
             steps++;
             time.inFixedTimeStep = true;
             time.deltaTime = fdt;
-            time.fixedTime += fdt;
+            time.AdvanceFixed(fdt);
             phases.Begin();
             lifecycle.RunFixedUpdates();
             phases.End(0);
@@ -171,7 +181,7 @@ public sealed class Runtime : IDisposable
         if (steps == time.maxFixedStepsPerFrame && _fixedAccumulator > fdt) _fixedAccumulator = 0f; // drop what we cannot catch up
 
         time.deltaTime = dt;
-        time.time += dt;
+        time.Advance(dt);
 
         phases.Begin();
         ui.ProcessInput();

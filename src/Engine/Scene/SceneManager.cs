@@ -64,6 +64,7 @@ public sealed class SceneManager
         try { more = op.steps!.MoveNext(); }
         catch (Exception e)
         {
+            _rt.CountException();
             _rt.log.Error($"building scene '{op.sceneName}' failed: {e}");
             _loading = null;
             op.isDone = true;

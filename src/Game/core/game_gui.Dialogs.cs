@@ -164,12 +164,18 @@ public partial class game_gui
         ClearLoadGUI();
     }
 
-    /// <summary>Destroys every entry of the load list, last first.</summary>
+    /// <summary>Destroys every entry of the load list, last first, and lets the renderer free their pictures.</summary>
     public void ClearLoadGUI()
     {
         _slotPictures?.Clear();
         if (!EngineObject.IsAlive(load_list)) return;
-        for (int i = load_list!.childCount - 1; i >= 0; i--) Destroy(load_list.GetChild(i).gameObject);
+        for (int i = load_list!.childCount - 1; i >= 0; i--)
+        {
+            var entry = load_list.GetChild(i);
+            // each picture was made for its entry alone: without this every opening of the list kept them all
+            entry.Find("ico")?.GetComponent<Image>()?.sprite?.Release();
+            Destroy(entry.gameObject);
+        }
     }
 
     /// <summary>After an entry's load button read its slot: the dialog closes and play goes on.</summary>

@@ -60,6 +60,21 @@ public class AppRunTests
         Assert.True(File.Exists(Path.Combine(dir, "settings.json.bad")));
     }
 
+    [Fact]
+    public void The_bot_plays_a_headless_run_and_leaves_its_section_in_the_dump()
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "s.json");
+        var (code, _, err) = Run("--headless", "--bot", "--seconds", "8", "--seed", "3", "--data-dir", dir, "--dump-state", dump);
+        Assert.True(code == 0, err);
+        var bot = JsonNode.Parse(File.ReadAllText(dump))!["bot"]!;
+        Assert.Equal("desktop", (string)bot["route"]!);
+        Assert.Equal(3, (int)bot["seed"]!);
+        Assert.True((double)bot["distance_walked"]! > 5, bot.ToJsonString());
+        Assert.Equal(0, (int)bot["exceptions_seen"]!);
+        Assert.Contains("the play bot playing", File.ReadAllText(Path.Combine(dir, "outpost-island.log")));
+    }
+
     [Theory]
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]

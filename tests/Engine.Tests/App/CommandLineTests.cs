@@ -11,6 +11,8 @@ public class CommandLineTests
     {
         var o = Parse("--headless --frames 600 --data-dir d --seed -7 --input-script in.txt --dump-state s.json --screenshot p.png --touch --dev --fullscreen --lang RU");
         Assert.True(o.headless && o.touch && o.dev && o.fullscreen);
+        Assert.False(o.bot);
+        Assert.True(Parse("--bot --seconds 60").bot);
         Assert.False(o.help);
         Assert.Equal(600, o.frames);
         Assert.Null(o.seconds);
@@ -66,6 +68,8 @@ public class CommandLineTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--dump-state", "--dump-state needs a value")]
+    [InlineData("--bot --input-script in.txt", "either --bot or --input-script")]
+    [InlineData("--bot=1", "--bot takes no value")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(line));

@@ -258,4 +258,23 @@ public class AudioTests
         Assert.Single(f1.device.voices);
         Assert.Single(f2.device.voices);
     }
+
+    [Fact]
+    public void A_device_that_remembers_nothing_still_plays_and_ends_every_sound()
+    {
+        var device = new HeadlessAudio { remember = false };
+        using var rt = new Runtime(new RuntimeOptions { audio = device, rethrowExceptions = true });
+        var go = rt.activeScene.Create("speaker");
+        var s = go.AddComponent(new AudioSource { clip = Clip(0.2f) });
+        for (int i = 0; i < 50; i++)
+        {
+            s.PlayOneShot(s.clip);
+            rt.Step(3);
+        }
+        Assert.Empty(device.history);
+        Assert.Empty(device.played);
+        Assert.NotEmpty(device.voices);
+        rt.RunFor(0.5f);
+        Assert.Empty(device.voices);
+    }
 }
