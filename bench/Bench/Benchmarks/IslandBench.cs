@@ -67,7 +67,7 @@ public static class IslandBench
     }
 
     /// <summary>The player walks west from the spawn, turning a little, as a new player does.</summary>
-    static void WalkFromSpawn(Runtime rt) => ((Engine.Backends.ScriptedInput)rt.inputSource).Push(InputEvent.Key(KeyCode.W, true));
+    public static void WalkFromSpawn(Runtime rt) => ((Engine.Backends.ScriptedInput)rt.inputSource).Push(InputEvent.Key(KeyCode.W, true));
 
     /// <summary>The player stands a few steps from the nearest outpost's squad, facing it.</summary>
     static void FightAtOutpost(Runtime rt)

@@ -62,6 +62,9 @@ public sealed partial class Physics : IDisposable
         set { if (value.IsFinite()) world.Gravity = value.J(); }
     }
 
+    /// <summary>Where the steps' time went (benchmarks read it).</summary>
+    internal readonly PhysicsStepTimes stepTimes = new();
+
     /// <summary>Number of simulated rigid bodies.</summary>
     public int bodyCount => _bodies.Count;
 
@@ -69,19 +72,29 @@ public sealed partial class Physics : IDisposable
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        var t = stepTimes;
+        t.Begin();
         FollowMovedStatics();
+        t.End(PhysicsStepTimes.FollowStatics);
         Flush();
+        t.End(PhysicsStepTimes.Flush);
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        t.End(PhysicsStepTimes.BeforeStep);
         UpdateJointDrives();
         GuardNonFinite(bodies);
+        t.End(PhysicsStepTimes.JointDrives);
         world.Step(dt, multiThreaded);
+        t.End(PhysicsStepTimes.Solver);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
         for (int i = 0; i < bodies.Count; i++) { bodies[i].RecordTransformVersion(); bodies[i].RecordGoodState(); }
+        t.End(PhysicsStepTimes.AfterStep);
         DetectKinematicTriggerOverlaps();
+        t.End(PhysicsStepTimes.KinematicTriggers);
         DeliverTriggers();
+        t.End(PhysicsStepTimes.DeliverTriggers);
     }
 
     /// <summary>

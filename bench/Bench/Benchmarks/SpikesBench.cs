@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Engine;
+using Jitter2;
+
+namespace Bench;
+
+/// <summary>
+/// The slowest frames of the island and driving cases, taken apart: each frame's passes (runtime phases), our
+/// physics step's parts around the solver, the solver's own stages (Jitter2's step timings) and what it worked on
+/// (awake bodies, broad-phase pairs, contacts). Each case runs once untimed first, so the figures are of warm code.
+/// Judged by the frame budget: 99th percentile at most 4 ms; a frame listed here over it is a spike to remove.
+/// </summary>
+public static class SpikesBench
+{
+    const double BudgetP99 = 4.0;
+    const int Listed = 8;
+
+    public static void Run(TextWriter o)
+    {
+        Profile(o, "driving through the first camp", IslandBench.LoadIsland, DrivingBench.StartCampDrive);
+        Profile(o, "every soldier fighting", IslandBench.LoadIsland, rt => { IslandBench.EverySquadFighting(rt); return () => { }; });
+        Profile(o, "walking from the spawn", IslandBench.LoadIsland, rt => { IslandBench.WalkFromSpawn(rt); return () => { }; });
+    }
+
+    /// <summary>One frame's figures.</summary>
+    sealed record FrameFigures(int frame, double ms, double[] phases, double[] step, double[] solver, int awake, int pairs, int contacts);
+
+    static void Profile(TextWriter o, string name, Func<int, Runtime> load, Func<Runtime, Action> setUp)
+    {
+        Record(load, setUp); // warm-up: the same frames once, so the JIT is done with them
+        var frames = Record(load, setUp);
+        var ms = frames.Select(f => f.ms).ToArray();
+        o.WriteLine($"spikes  {name}: median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms  max {Measure.F(ms.Max())} ms" +
+                    $"  ({frames.Count(f => f.ms > BudgetP99)} of {frames.Count} frames over {BudgetP99} ms; budget p99 <= {BudgetP99} ms)");
+        foreach (var f in frames.OrderByDescending(f => f.ms).Take(Listed))
+        {
+            o.WriteLine($"  frame {f.frame,4} {Measure.F(f.ms, "0.00"),6} ms  {Parts(FramePhases.Names, f.phases)}");
+            o.WriteLine($"        physics: {Parts(PhysicsStepTimes.Names, f.step)}");
+            o.WriteLine($"        solver:  {Parts(Enum.GetNames<World.Timings>(), f.solver)}  awake {f.awake}, pairs {f.pairs}, contacts {f.contacts}");
+        }
+    }
+
+    static string Parts(string[] names, double[] ms)
+    {
+        var shown = Enumerable.Range(0, Math.Min(names.Length, ms.Length)).Where(i => ms[i] >= 0.05).OrderByDescending(i => ms[i]);
+        return string.Join(", ", shown.Select(i => $"{names[i]} {Measure.F(ms[i], "0.00")}"));
+    }
+
+    static List<FrameFigures> Record(Func<int, Runtime> load, Func<Runtime, Action> setUp)
+    {
+        using var rt = load(7);
+        var beforeFrame = setUp(rt);
+        for (int i = 0; i < 120; i++) { beforeFrame(); rt.Step(1); }
+        var world = rt.physics.world;
+        var frames = new List<FrameFigures>(600);
+        var sw = new Stopwatch();
+        for (int i = 0; i < 600; i++)
+        {
+            beforeFrame();
+            var phases0 = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
+            var step0 = (double[])rt.physics.stepTimes.ms.Clone();
+            sw.Restart();
+            rt.Step(1);
+            sw.Stop();
+            var phases = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
+            var step = rt.physics.stepTimes.ms;
+            var solver = world.DebugTimings.ToArray();
+            frames.Add(new FrameFigures(i, sw.Elapsed.TotalMilliseconds,
+                phases.Select((v, k) => v - phases0[k]).ToArray(),
+                step.Select((v, k) => v - step0[k]).ToArray(),
+                solver,
+                world.RawData.ActiveRigidBodies.Length,
+                world.DynamicTree.HashSetInfo.Count,
+                world.RawData.ActiveContacts.Length));
+        }
+        return frames;
+    }
+
+    static double[] Snapshot(int n, Func<int, double> at)
+    {
+        var a = new double[n];
+        for (int i = 0; i < n; i++) a[i] = at(i);
+        return a;
+    }
+}
