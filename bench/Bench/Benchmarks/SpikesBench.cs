@@ -23,7 +23,7 @@ public static class SpikesBench
     }
 
     /// <summary>One frame's figures.</summary>
-    sealed record FrameFigures(int frame, double ms, double[] phases, double[] step, double[] solver, int awake, int pairs, int contacts);
+    sealed record FrameFigures(int frame, double ms, double[] phases, double[] step, double[] solver, int awake, int pairs, int contacts, double gcPauseMs, int collections);
 
     static void Profile(TextWriter o, string name, Func<int, Runtime> load, Func<Runtime, Action> setUp)
     {
@@ -34,7 +34,7 @@ public static class SpikesBench
                     $"  ({frames.Count(f => f.ms > BudgetP99)} of {frames.Count} frames over {BudgetP99} ms; budget p99 <= {BudgetP99} ms)");
         foreach (var f in frames.OrderByDescending(f => f.ms).Take(Listed))
         {
-            o.WriteLine($"  frame {f.frame,4} {Measure.F(f.ms, "0.00"),6} ms  {Parts(FramePhases.Names, f.phases)}");
+            o.WriteLine($"  frame {f.frame,4} {Measure.F(f.ms, "0.00"),6} ms  {Parts(FramePhases.Names, f.phases)}{(f.collections > 0 ? $"  (GC: {f.collections} collection(s), paused {Measure.F(f.gcPauseMs, "0.00")} ms)" : "")}");
             o.WriteLine($"        physics: {Parts(PhysicsStepTimes.Names, f.step)}");
             o.WriteLine($"        solver:  {Parts(Enum.GetNames<World.Timings>(), f.solver)}  awake {f.awake}, pairs {f.pairs}, contacts {f.contacts}");
         }
@@ -59,6 +59,7 @@ public static class SpikesBench
             beforeFrame();
             var phases0 = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
             var step0 = (double[])rt.physics.stepTimes.ms.Clone();
+            var pause0 = GC.GetTotalPauseDuration(); int gc0 = GC.CollectionCount(0);
             sw.Restart();
             rt.Step(1);
             sw.Stop();
@@ -71,7 +72,8 @@ public static class SpikesBench
                 solver,
                 world.RawData.ActiveRigidBodies.Length,
                 world.DynamicTree.HashSetInfo.Count,
-                world.RawData.ActiveContacts.Length));
+                world.RawData.ActiveContacts.Length,
+                (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, GC.CollectionCount(0) - gc0));
         }
         return frames;
     }
