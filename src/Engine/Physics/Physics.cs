@@ -51,11 +51,11 @@ public sealed partial class Physics : IDisposable
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
-        // One pass of continuous collision per step: it finds a fast body's (a car's) first impact in the step, which
-        // is what keeps it from passing through the ground and walls. Further passes only look for impacts that the
-        // first one's response causes in the same step; against the spinning limbs of a ragdoll under a car each pass
-        // costs milliseconds (four passes: 2–7 ms of a frame), and such an impact is found by the next step anyway.
-        world.CcdIterations = 1;
+        // Two passes of continuous collision per step (Jitter2's default is four): the first finds a fast body's (a
+        // car's) first impact, the second what that impact's response runs into, which keeps a car on the ground, out
+        // of walls and on top of what it runs over. Each further pass, against the spinning limbs of a ragdoll under
+        // a car, cost 1–2 ms of a frame (four passes: 2–7 ms); one pass alone let a car end up off its line.
+        world.CcdIterations = 2;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         vehicles = new VehicleRegistry(rt);
         InitQueries();
