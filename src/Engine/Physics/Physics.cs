@@ -52,9 +52,9 @@ public sealed partial class Physics : IDisposable
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
         // Two passes of continuous collision per step (Jitter2's default is four): the first finds a fast body's (a
-        // car's) first impact, the second what that impact's response runs into, which keeps a car on the ground, out
-        // of walls and on top of what it runs over. Each further pass, against the spinning limbs of a ragdoll under
-        // a car, cost 1–2 ms of a frame (four passes: 2–7 ms); one pass alone let a car end up off its line.
+        // car's) first impact in the step, the second what the response to it runs into. Against the spinning limbs
+        // of a ragdoll under a car every pass costs up to 1–2 ms (four passes: 2–7 ms of a frame); a single pass
+        // changed how a car drives on through a camp it has just run over.
         world.CcdIterations = 2;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         vehicles = new VehicleRegistry(rt);
