@@ -41,12 +41,14 @@ public static class SpikesBench
             {
                 double on = 0, off = 0;
                 string slowest = "";
+                var frameTimes = new double[4];
                 g.distanse = 1e6f;
                 for (int i = 0; i < 4; i++)
                 {
                     var phases0 = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
                     sw.Restart(); rt.Step(1); sw.Stop();
                     double ms = sw.Elapsed.TotalMilliseconds;
+                    frameTimes[i] = ms;
                     if (ms > on)
                     {
                         on = ms;
@@ -59,7 +61,7 @@ public static class SpikesBench
                 for (int i = 0; i < 4; i++) { sw.Restart(); rt.Step(1); sw.Stop(); off = Math.Max(off, sw.Elapsed.TotalMilliseconds); }
                 worstOn = Math.Max(worstOn, on); worstOff = Math.Max(worstOff, off);
                 if (round == 1)
-                    o.WriteLine($"spikes  group {g.gameObject.name,-22} {g.transform.children.Count,3} children, {g.GetComponentsInChildren<Component>(includeInactive: true).Length,5} components  on {Measure.F(on, "0.00"),6} ms ({slowest})  off {Measure.F(off, "0.00")} ms");
+                    o.WriteLine($"spikes  group {g.gameObject.name,-22} {g.transform.children.Count,3} children, {g.GetComponentsInChildren<Component>(includeInactive: true).Length,5} components  on {Measure.F(on, "0.00"),6} ms [{string.Join(" ", frameTimes.Select(t => Measure.F(t, "0.00")))}] ({slowest})  off {Measure.F(off, "0.00")} ms");
             }
             if (round == 1) o.WriteLine($"spikes  groups: slowest frame after a switch on {Measure.F(worstOn, "0.00")} ms, off {Measure.F(worstOff, "0.00")} ms (budget p99 <= {BudgetP99} ms)");
         }
