@@ -114,14 +114,14 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void First_blood_once_and_the_kills_board_gets_the_count_before_each_kill()
+    public void First_blood_once_and_the_kills_board_gets_the_count_with_each_kill()
     {
         using var f = new GameFixture();
         f.gui.SolderDead(null, head: false);
         f.gui.SolderDead(null, head: false);
         Assert.Equal(0, f.Pref("FirstBlood"));
         Assert.Equal(2, f.Pref("enemys"));
-        Assert.Equal([0, 1], f.services.kills);
+        Assert.Equal([1, 2], f.services.kills);
         Assert.Single(f.services.achievements, ServiceIds.achievement_first_blood);
         Assert.Equal(20, f.Pref("EXP"));
     }
@@ -179,7 +179,7 @@ public class ProgressionTests
         Assert.Equal("1/5", f.gui.flags_count_text.text);
         Assert.Equal(["flag_a"], f.gui.taken_flags);
         Assert.Equal(60, f.gui.player_experiense);
-        Assert.Equal([(experiense, 10, 0), (safehouse, 1, 3), (experiense, 50, 0), (outpost_undetected, 0, 0)], f.Queue());
+        Assert.Equal([(experiense, 10, 0), (SendedEventType.safehouse, 1, 3), (experiense, 50, 0), (outpost_undetected, 0, 0)], f.Queue());
         Assert.Equal(0, f.Pref("Tip_bullets"));
     }
 }

@@ -20,10 +20,12 @@ public sealed class CreatureSounds
     public readonly AudioClip[] zombie_deaths;
     /// <summary>A rock hurled by a zombie, flying.</summary>
     public readonly AudioClip zombie_throw;
+    /// <summary>A thrown rock striking something: the knock of stone and a spray of grit.</summary>
+    public readonly AudioClip rock_impact;
 
     public IEnumerable<AudioClip> all =>
         dead_sounds.Concat(hits_sounds).Concat(growls).Concat(zombie_groans).Concat(zombie_attacks).Concat(zombie_deaths)
-            .Concat([kick_sound, scream_sound, zombie_throw]);
+            .Concat([kick_sound, scream_sound, zombie_throw, rock_impact]);
 
     internal CreatureSounds()
     {
@@ -39,6 +41,10 @@ public sealed class CreatureSounds
         zombie_throw = SoundKit.Clip("zombie_throw", SoundKit.Place(0.7f,
             (Body.Cry(0.3f, 3300, 'a', 0.8f, [(0f, 110f), (0.3f, 90f)], [(0f, 0f), (0.03f, 1f), (0.3f, 0f)]), 0f, 0.8f),
             (SoundKit.Whoosh(0.5f, 3301, 300f, 1500f, 0.5f), 0.15f, 1f)), 0.8f);
+        rock_impact = SoundKit.Clip("rock_impact", SoundKit.Place(0.45f,
+            (SoundKit.Thump(0.25f, 180f, 60f, 0.03f), 0f, 1f),
+            (SoundKit.Clack(0.12f, 3302, 0.7f, 0.01f), 0f, 0.8f),
+            (SoundKit.Burst(0.35f, 3303, 2400f, 0.06f, 0.2f), 0.01f, 0.35f)), 0.85f);
     }
 
     static AudioClip Growl(int v, float hz, float len)

@@ -32,10 +32,11 @@ public sealed class WorldSounds
     internal WorldSounds()
     {
         button_sound = SoundKit.Clip("keypad_button", Beep(1250f, 0.09f), 0.55f);
-        error_sound = SoundKit.Clip("keypad_error", SoundKit.Place(0.5f, (Buzz(0.18f), 0f, 1f), (Buzz(0.22f), 0.24f, 1f)), 0.6f);
+        // the buzz is a bright square wave: peaked lower, it is as loud as the beeps
+        error_sound = SoundKit.Clip("keypad_error", SoundKit.Place(0.5f, (Buzz(0.18f), 0f, 1f), (Buzz(0.22f), 0.24f, 1f)), 0.3f);
         open_sound = SoundKit.Clip("keypad_open", Open(), 0.8f);
         bottle_break = SoundKit.FullBand("bottle_break", SoundKit.Place(0.8f,
-            (VehicleSounds.Glass(6101, 0.75f), 0f, 1f), (SoundKit.Burst(0.05f, 6102, 2500f, 0.004f, 0.3f), 0f, 0.7f)), 0.8f);
+            (VehicleSounds.Glass(6101, 0.75f), 0f, 1f), (SoundKit.Burst(0.05f, 6102, 2500f, 0.004f, 0.3f), 0f, 0.7f)), 0.95f);
         target_shot_sound = SoundKit.FullBand("target_hit", Target(), 0.8f);
         pickup_sound = SoundKit.Clip("pickup", SoundKit.Place(0.5f,
             (SoundKit.Whoosh(0.2f, 6201, 800f, 4000f, 0.7f), 0f, 0.5f), (SoundKit.Chime(84, 0.35f, 1.5f, 0.1f), 0.12f, 0.8f),

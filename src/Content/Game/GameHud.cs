@@ -159,20 +159,11 @@ internal static class GameHud
         var press = UIFactory.Anchored(pc, "press_button", Bottom, new Vector2(0, 190), new Vector2(260, 60));
         var pressButton = WordButton(press.transform, "press", Words.press, Centre, Vector2.Zero, new Vector2(260, 60));
         pressButton.onClick.AddListener(gui.PressButton);
-        KeyCap(pressButton.transform, game_gui.press_button_key_name);
         press.gameObject.SetActive(false);
         var armory = UIFactory.Anchored(pc, "enter_to_armory", Bottom, new Vector2(0, 190), new Vector2(300, 60));
         var b = WordButton(armory.transform, "enter", Words.armory, Centre, Vector2.Zero, new Vector2(300, 60), UITheme.secondary, Color.Hex(0x07211E));
         Icon(b.transform, "ico", icons.gear, Left, new Vector2(30, 0), new Vector2(30, 30), Color.Hex(0x07211E));
         armory.gameObject.SetActive(false);
-    }
-
-    /// <summary>The desktop key of a prompt, in a small cap at the button's left (hidden with the touch controls).</summary>
-    static void KeyCap(Transform button, string key)
-    {
-        var cap = UIFactory.Panel(button, "key", Left, Left, new Vector2(30, 0), new Vector2(36, 36), UITheme.textOnAccent, 8);
-        cap.raycastTarget = false;
-        UIFactory.Label(cap.transform, "Text", key, 22, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, true, UITheme.accent);
     }
 
     static void BuildFloating(Transform pc, GameIcons icons)

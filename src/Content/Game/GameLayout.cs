@@ -40,6 +40,15 @@ public static class GameLayout
     /// <summary>The ruined village by the old graveyard, where the dead walk.</summary>
     public static readonly Vector2 ZombieVillage = new(-60f, -240f);
 
+    /// <summary>The beats the patrols walk up and down: stretches of the tracks below, clear of the outposts and safehouses.</summary>
+    public static readonly (Vector2 from, Vector2 to)[] PatrolBeats =
+    [
+        (new(149f, -175f), new(192f, -213f)),
+        (new(141f, -45f), new(123f, -135f)),
+        (new(246f, 18f), new(172f, 4f)),
+        (new(-30f, -52f), new(-108f, -83f)),
+    ];
+
     /// <summary>The forests where beasts roam, each with a turning-back zone round it.</summary>
     public static readonly Vector2[] BeastForests =
     [

@@ -21,6 +21,9 @@ public static class GameScene
         var rt = scene.runtime;
         // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
         var making = Task.Run(() => MakeSounds(rt.log));
+        // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
+        rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Characters);
+        rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Player);
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         // the start scene brings the text tables and the services along; a game opened directly makes its own
         if (rt.FindObjectOfType<localizator>(includeInactive: true) is null) scene.Add(new GameObject("texts")).AddComponent<localizator>();
@@ -57,6 +60,7 @@ public static class GameScene
         world.bunker.walls.AddComponent(new map_object { type = MapObjectType.bunker });
         world.range.group.AddComponent(new map_object { type = MapObjectType.tir });
         world.range.bottles.FirstOrDefault()?.AddComponent(new map_object { type = MapObjectType.boutels });
+        GameEnemies.Build(scene, data, sounds);
         scene.Add(GameMap.Camera());
         GameVehicles.Build(scene, data, sounds);
         yield return 0.85f;

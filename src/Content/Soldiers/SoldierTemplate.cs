@@ -59,8 +59,9 @@ public static class SoldierTemplate
         root.AddComponent(new NavAgent { speed = 0.5f, radius = 0.35f, acceleration = 8f, angularSpeed = 360f });
         root.AddComponent(new Animator(SharedController));
         root.AddComponent(Audio.MixLevels.SoldierVoice());
-        var sensor = root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
-        _ = sensor;
+        // the sensor that notices cars, on the triggers layer: the game's characters never enter it
+        root.layer = Layers.Triggers;
+        root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.45f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         AddBody(root);
         AddGuns(root, setup);
         AddRoute(root, setup.route);
@@ -80,25 +81,29 @@ public static class SoldierTemplate
 
     // ---- body ----
 
-    static void AddBody(GameObject root)
+    /// <summary>
+    /// The ragdoll of a built humanoid: colliders and jointed bodies on its bones, kinematic until death, and (with
+    /// <paramref name="forwarders"/>) a body-part forwarder on each.
+    /// </summary>
+    public static void AddBody(GameObject root, bool forwarders = true)
     {
         var t = root.transform;
-        var hips = Part(t, "Hips", new BoxCollider { center = new Vector3(0f, 0.04f, 0f), size = new Vector3(0.3f, 0.2f, 0.2f) }, 12f, null);
-        var chest = Part(t, "Chest", new BoxCollider { center = new Vector3(0f, 0.13f, 0f), size = new Vector3(0.3f, 0.34f, 0.22f) }, 14f, hips);
-        Part(t, "Head", new SphereCollider { center = new Vector3(0f, 0.1f, 0f), radius = 0.12f }, 4f, chest, head: true);
+        var hips = Part(t, "Hips", new BoxCollider { center = new Vector3(0f, 0.04f, 0f), size = new Vector3(0.3f, 0.2f, 0.2f) }, 12f, null, forwarders);
+        var chest = Part(t, "Chest", new BoxCollider { center = new Vector3(0f, 0.13f, 0f), size = new Vector3(0.3f, 0.34f, 0.22f) }, 14f, hips, forwarders);
+        Part(t, "Head", new SphereCollider { center = new Vector3(0f, 0.1f, 0f), radius = 0.12f }, 4f, chest, forwarders, head: true);
         foreach (var side in new[] { "Left", "Right" })
         {
-            var upperArm = Part(t, side + "UpperArm", Capsule(0.055f, 0.3f), 2.5f, chest);
-            Part(t, side + "LowerArm", Capsule(0.05f, 0.24f), 2f, upperArm);
-            var upperLeg = Part(t, side + "UpperLeg", Capsule(0.075f, 0.45f), 7f, hips);
-            Part(t, side + "LowerLeg", Capsule(0.06f, 0.48f), 5f, upperLeg);
+            var upperArm = Part(t, side + "UpperArm", Capsule(0.055f, 0.3f), 2.5f, chest, forwarders);
+            Part(t, side + "LowerArm", Capsule(0.05f, 0.24f), 2f, upperArm, forwarders);
+            var upperLeg = Part(t, side + "UpperLeg", Capsule(0.075f, 0.45f), 7f, hips, forwarders);
+            Part(t, side + "LowerLeg", Capsule(0.06f, 0.48f), 5f, upperLeg, forwarders);
         }
     }
 
     static CapsuleCollider Capsule(float radius, float length) =>
         new() { radius = radius, height = length, center = new Vector3(0f, -length / 2f, 0f), direction = 1 };
 
-    static Rigidbody? Part(Transform root, string bone, Collider collider, float mass, Rigidbody? parent, bool head = false)
+    static Rigidbody? Part(Transform root, string bone, Collider collider, float mass, Rigidbody? parent, bool forwarder, bool head = false)
     {
         var b = root.FindDeep(bone);
         if (b is null) return null;
@@ -106,7 +111,7 @@ public static class SoldierTemplate
         go.layer = Layers.Characters;
         var body = go.AddComponent(new Rigidbody { mass = mass, isKinematic = true });
         go.AddComponent(collider);
-        go.AddComponent(new damage_translator { is_head = head, damage_multipler = head ? HeadMultiplier : 1 });
+        if (forwarder) go.AddComponent(new damage_translator { is_head = head, damage_multipler = head ? HeadMultiplier : 1 });
         if (parent is not null)
             go.AddComponent(new CharacterJoint
             {
@@ -123,7 +128,8 @@ public static class SoldierTemplate
 
     // ---- guns ----
 
-    static void AddGuns(GameObject root, SoldierSetup setup)
+    /// <summary>One gun of each class (rifle, gun, shotgun, sniper rifle, in that order) under the humanoid's weapon mount.</summary>
+    public static void AddGuns(GameObject root, SoldierSetup setup)
     {
         var mount = HumanoidBuilder.WeaponMount(root);
         if (mount is null) return;
@@ -167,7 +173,8 @@ public static class SoldierTemplate
 
     // ---- route and effects ----
 
-    static void AddRoute(GameObject root, Vector3[] route)
+    /// <summary>The child "points" with one child per route point, at world positions.</summary>
+    public static void AddRoute(GameObject root, Vector3[] route)
     {
         var points = new GameObject("points");
         points.transform.SetParent(root.transform, false);

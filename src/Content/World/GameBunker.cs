@@ -107,7 +107,7 @@ public static class GameBunker
         var lockGo = new GameObject("keypad");
         lockGo.transform.SetParent(door.transform, false);
         lockGo.transform.localPosition = new Vector3(-1.35f, 1.75f, 0.08f);
-        lockGo.AddComponent(new AudioSource { spatialBlend = 1f, minDistance = 3f, maxDistance = 40f });
+        lockGo.AddComponent(MixLevels.Keypad());
         doorLock = lockGo.AddComponent(new door_lock
         {
             button_sound = sounds?.button_sound, error_sound = sounds?.error_sound, open_sound = sounds?.open_sound,

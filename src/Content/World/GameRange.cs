@@ -78,7 +78,7 @@ public static class GameRange
     {
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, rot);
-        go.AddComponent(new AudioSource { spatialBlend = 1f, minDistance = 4f, maxDistance = 90f });
+        go.AddComponent(MixLevels.RangeTarget());
         go.AddComponent(new shoting_range_target { shot_sound = sounds?.target_shot_sound });
 
         var face = new GameObject("face");
@@ -125,7 +125,7 @@ public static class GameRange
     static GameObject BrokenBottle(WorldKit kit, WorldSounds? sounds)
     {
         var go = new GameObject("bottle_broken");
-        go.AddComponent(new AudioSource { spatialBlend = 1f, minDistance = 3f, maxDistance = 50f });
+        go.AddComponent(MixLevels.BottleBreak());
         if (sounds is not null) go.AddComponent(new random_sound { sounds = [sounds.bottle_break] });
         go.AddComponent(new time_destroy { time = 6f });
         var rnd = new RandomSource(77);

@@ -149,12 +149,16 @@ public static class GameWorld
         var peak = Spot(kit, rnd, GameLayout.Lookout, 6f, 30f);
         r.lookout = WorldPickups.AchievementZone(peak + new Vector3(0f, 1f, 0f), ServiceIds.achievement_lookout, 7f);
         loose.Add(r.lookout);
-        loose.Add(WorldPickups.SoundZone(peak + new Vector3(0f, 1f, 0f), sounds.wind_gust, 9f));
+        loose.Add(WorldPickups.SoundZone(peak + new Vector3(0f, 1f, 0f), 9f, r => MixLevels.Wind(sounds.wind_gust, r)));
         foreach (var jetty in GameLayout.Jetties)
-            loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, jetty, 8f, 30f, 0.5f) + new Vector3(0f, 1f, 0f), sounds.gulls, 8f));
-        loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, GameLayout.Bunker + new Vector2(20f, -10f), 10f, 30f, 0.5f) + new Vector3(0f, 1f, 0f), sounds.gulls, 10f));
+            loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, jetty, 8f, 30f, 0.5f) + new Vector3(0f, 1f, 0f), 8f, r => MixLevels.Gulls(sounds.gulls, r)));
+        loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, GameLayout.Bunker + new Vector2(20f, -10f), 10f, 30f, 0.5f) + new Vector3(0f, 1f, 0f), 10f,
+            r => MixLevels.Gulls(sounds.gulls, r)));
         foreach (var forest in GameLayout.BeastForests)
-            loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, forest, 8f) + new Vector3(0f, 1f, 0f), sounds.birds[loose.Count % sounds.birds.Length], 10f));
+        {
+            var song = sounds.birds[loose.Count % sounds.birds.Length];
+            loose.Add(WorldPickups.SoundZone(Spot(kit, rnd, forest, 8f) + new Vector3(0f, 1f, 0f), 10f, r => MixLevels.Birds(song, r)));
+        }
     }
 
     static void Keep(List<GameObject> loose, List<GameObject> kind, GameObject go)

@@ -169,12 +169,13 @@ public sealed class WorldPickups
         return go;
     }
 
-    /// <summary>A zone that plays <paramref name="clip"/> the first time the player walks in.</summary>
-    public static GameObject SoundZone(Vector3 at, AudioClip clip, float radius)
+    /// <summary>A zone that plays its source's clip (from the mix table) the first time the player walks in.</summary>
+    public static GameObject SoundZone(Vector3 at, float radius, Func<float, AudioSource> source)
     {
-        var go = new GameObject("sound_zone_" + clip.name);
+        var aud = source(radius);
+        var go = new GameObject("sound_zone_" + aud.clip?.name);
         go.transform.position = at;
-        go.AddComponent(new AudioSource { clip = clip, spatialBlend = 1f, minDistance = 6f, maxDistance = 80f });
+        go.AddComponent(aud);
         go.AddComponent(new trigger_sound());
         WorldKit.SphereTrigger(go, radius, Vector3.Zero);
         return go;
@@ -185,7 +186,7 @@ public sealed class WorldPickups
     {
         var go = new GameObject("random_sound");
         go.transform.position = at;
-        go.AddComponent(new AudioSource { spatialBlend = 1f, minDistance = 5f, maxDistance = 60f });
+        go.AddComponent(new AudioSource { spatialBlend = 1f, minDistance = 6f, maxDistance = 80f, priority = 160 });
         go.AddComponent(new random_sound { sounds = clips.ToList() });
         return go;
     }

@@ -39,6 +39,8 @@ public sealed class Runtime : IDisposable
     /// to a scene never changes how the game plays out from a seed.
     /// </summary>
     public readonly RandomSource effectsRandom;
+    /// <summary>The seed the random numbers were started from (for sources of their own that follow it).</summary>
+    public readonly int seed;
     public readonly Log log;
     public readonly Platform platform;
     public readonly SettingsStore settings;
@@ -101,6 +103,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        seed = options.seed;
         random = new RandomSource(options.seed);
         effectsRandom = new RandomSource(options.seed ^ 0x5EED);
         log = options.log ?? new Log { echoToStderr = false };

@@ -296,7 +296,7 @@ public partial class game_gui
 
     // ---- kills ----
 
-    /// <summary>A squad soldier died: first blood, the kills leaderboard, 30 experience for a head shot, 10 otherwise.</summary>
+    /// <summary>A squad soldier died: first blood, the kill counted and sent to the kills leaderboard, 30 experience for a head shot, 10 otherwise.</summary>
     public void SolderDead(GameObject? g, bool head)
     {
         if (!PlayerPrefs.HasKey("FirstBlood"))
@@ -304,9 +304,10 @@ public partial class game_gui
             PlayerPrefs.SetInt("FirstBlood", 0);
             Live.Of(play_services)?.UnlockATC(ServiceIds.achievement_first_blood);
         }
-        int n = GameSettings.ReadCounter(PlayerPrefs, GameSettings.enemys);
-        PlayerPrefs.SetInt(GameSettings.enemys, GameSettings.AddCounter(n, 1));
-        Live.Of(play_services)?.SetKills(n);
+        // the kills board gets the count with this kill in it, the same number the player's record keeps
+        int kills = GameSettings.AddCounter(GameSettings.ReadCounter(PlayerPrefs, GameSettings.enemys), 1);
+        PlayerPrefs.SetInt(GameSettings.enemys, kills);
+        Live.Of(play_services)?.SetKills(kills);
         if (head)
         {
             AddExperiense(30, true);

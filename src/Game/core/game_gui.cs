@@ -92,6 +92,7 @@ public partial class game_gui : MonoBehaviour
         bill = FindObjectOfType<IRewardedVideo>(includeInactive: true);
         loc = FindObjectOfType<localizator>(includeInactive: true);
         player = FindObjectOfType<IGamePlayer>(includeInactive: true);
+        safehouses_count = FindObjectsOfType<ISafehouse>(includeInactive: true).Length;
     }
 
     /// <summary>Seam for the rest of start-up that needs the engine's cameras, UI and the other subsystems.</summary>

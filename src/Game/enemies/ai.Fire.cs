@@ -24,7 +24,10 @@ public partial class ai
         else StopFire();
     }
 
-    /// <summary>True when a ray from the muzzle to the target's aim point meets the target first.</summary>
+    /// <summary>
+    /// True when a ray from the muzzle to the target's aim point meets the target first. Trigger volumes (pickups,
+    /// tall grass, the water zone, tip and sound zones, other soldiers' car sensors) stop no bullet and block no line.
+    /// </summary>
     public bool CheckCanFire()
     {
         if (cur_wepon is null || cur_target == null) return false;
@@ -33,7 +36,7 @@ public partial class ai
         var v = aimPoint - muzzle;
         float len = v.Length();
         if (!(len > 1e-5f)) return false;
-        if (!Physics.Raycast(muzzle, v / len, out var hit, len + 0.2f, Physics.AllLayers)) return false;
+        if (!Physics.Raycast(muzzle, v / len, out var hit, len + 0.2f, Physics.AllLayers, QueryTriggerInteraction.Ignore)) return false;
         return character_squid.Of(hit.collider) == cur_target;
     }
 

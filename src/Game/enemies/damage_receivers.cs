@@ -22,6 +22,12 @@ public interface IBeastDamage
     void AddDamage(Damage d);
 }
 
+/// <summary>A patrol soldier that takes hits from its body parts.</summary>
+public interface IPatrolDamage
+{
+    void AddDamage(Damage d);
+}
+
 /// <summary>A character that can die from hits: tells the player's weapon whether a shot killed it.</summary>
 public interface IKillable
 {

@@ -19,16 +19,22 @@ public class damage_translator : MonoBehaviour
     public ICarDamage? card;
     /// <summary>The beast this part belongs to.</summary>
     IBeastDamage? bs;
+    /// <summary>
+    /// The patrol soldier this part belongs to. Shots stop at body parts (they pass through trigger volumes), so a
+    /// patrol soldier learns of its hits from its parts like the squad soldier does.
+    /// </summary>
+    IPatrolDamage? ps;
 
-    /// <summary>On creation: the nearest soldier, car and beast on this object or its parents.</summary>
+    /// <summary>On creation: the nearest soldier, car, beast and patrol soldier on this object or its parents.</summary>
     protected override void Awake()
     {
         bs = GetComponentInParent<IBeastDamage>(includeInactive: true);
+        ps = GetComponentInParent<IPatrolDamage>(includeInactive: true);
         ii = GetComponentInParent<ISoldierDamage>(includeInactive: true);
         card = GetComponentInParent<ICarDamage>(includeInactive: true);
     }
 
-    /// <summary>The named message "AddDamage": multiply, mark the part, forward to soldier, car, beast in that order.</summary>
+    /// <summary>The named message "AddDamage": multiply, mark the part, forward to soldier, car, beast (and patrol soldier) in that order.</summary>
     public void AddDamage(Damage d)
     {
         d.count *= damage_multipler;
@@ -37,5 +43,6 @@ public class damage_translator : MonoBehaviour
         Live.Of(ii)?.AddDamage(d);
         Live.Of(card)?.AddDamage(d);
         Live.Of(bs)?.AddDamage(d);
+        Live.Of(ps)?.AddDamage(d);
     }
 }

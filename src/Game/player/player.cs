@@ -239,8 +239,9 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
     // ---- interaction ----
 
     /// <summary>
-    /// A short ray from the eye: offers the button, boat, car or armory in front, tested in that order; the other
-    /// three (all four when nothing is in front) are offered none, so no prompt stays up for what is out of sight.
+    /// A short ray from the eye (through trigger volumes): offers the button, boat, car or armory in front, tested in
+    /// that order; the other three (all four when nothing is in front) are offered none, so no prompt stays up for
+    /// what is out of sight.
     /// </summary>
     public void InterractCheck()
     {
@@ -249,7 +250,8 @@ public partial class player : MonoBehaviour, IGamePlayer, ISavedPlayer, IPlayerC
         Component? button = null, boat = null;
         VehicleController? car = null;
         bool armory = false;
-        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist))
+        // trigger volumes (the water's surface, tip zones, soldiers' car sensors) are not things to use, nor in the way
+        if (Physics.Raycast(t.position, t.forward, out var hit, interract_ray_dist, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
             var go = hit.collider.gameObject;
             if ((button = go.GetComponentInParent<ILockButton>() as Component) is null

@@ -158,12 +158,13 @@ public class player_weapon : MonoBehaviour
         if (confirmed is { } result) main_gui?.SetHitTrigger(result);
     }
 
-    /// <summary>The character a collider belongs to: a soldier, a beast or anyone with a squad marker; null for the world.</summary>
+    /// <summary>The character a collider belongs to: a soldier, a beast, a patrol soldier or anyone with a squad marker; null for the world.</summary>
     static object? HitTarget(Collider c)
     {
         var go = c.gameObject;
         return (object?)go.GetComponentInParent<ISoldierDamage>(includeInactive: true)
             ?? (object?)go.GetComponentInParent<IBeastDamage>(includeInactive: true)
+            ?? (object?)go.GetComponentInParent<IPatrolDamage>(includeInactive: true)
             ?? character_squid.Of(go);
     }
 

@@ -96,7 +96,8 @@ public class weapon : MonoBehaviour, ISoldierGun
         var dm = new Damage(damage);
         var dir = new Vector3(d.X + Random.Range(-rnd_shoot_ang, rnd_shoot_ang), d.Y + Random.Range(-rnd_shoot_ang, rnd_shoot_ang), d.Z);
         var from = Muzzle().position;
-        if (!Physics.Raycast(from, dir, out hit, ray_dist)) return;
+        // a bullet passes through trigger volumes (the water's surface, pickups, other soldiers' car sensors)
+        if (!Physics.Raycast(from, dir, out hit, ray_dist, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
         dm.body_part = hit.collider;
         dm.direct = hit.point - from;
         dm.owner = Live.Of(ii)?.my_squid ?? Live.Of(holder_squid);

@@ -81,6 +81,47 @@ public class MixBalanceTests(SoundsFixture f) : IClassFixture<SoundsFixture>
         }
     }
 
+    /// <summary>The world's sounds where the player meets them: the source, the clip, and how far from it the player stands.</summary>
+    (AudioSource source, AudioClip clip, float distance) WorldCase(string name)
+    {
+        var w = f.sounds.world;
+        return name switch
+        {
+            "keypad key" => (MixLevels.Keypad(), w.button_sound, 1.3f),
+            "keypad error" => (MixLevels.Keypad(), w.error_sound, 1.3f),
+            "bunker door opening" => (MixLevels.Keypad(), w.open_sound, 1.3f),
+            "range target from the far end of the firing line" => (MixLevels.RangeTarget(), w.target_shot_sound, 23f),
+            "bottle from the firing line" => (MixLevels.BottleBreak(), w.bottle_break, 9f),
+            "gulls at the edge of their zone" => (MixLevels.Gulls(w.gulls, 8f), w.gulls, 8f),
+            "birdsong at the edge of its zone" => (MixLevels.Birds(w.birds[0], 10f), w.birds[0], 10f),
+            "wind at the edge of the peak's zone" => (MixLevels.Wind(w.wind_gust, 9f), w.wind_gust, 9f),
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    [Theory]
+    [InlineData("keypad key", false)]
+    [InlineData("keypad error", false)]
+    [InlineData("bunker door opening", false)]
+    [InlineData("range target from the far end of the firing line", false)]
+    [InlineData("bottle from the firing line", false)]
+    [InlineData("gulls at the edge of their zone", true)]
+    [InlineData("birdsong at the edge of its zone", true)]
+    [InlineData("wind at the edge of the peak's zone", true)]
+    public void The_worlds_sounds_are_heard_over_the_music_where_the_player_meets_them_and_under_the_players_shots(string place, bool ambience)
+    {
+        double music = f.sounds.music.all.Max(MusicLevel);
+        double quietestPlayerShot = PlayerShots.Min(s => ShotLevel(s.shot, MixLevels.PlayerWeapon(), Vector3.Zero));
+        var (source, clip, distance) = WorldCase(place);
+        double heard = ShotLevel(clip, source, new Vector3(0f, 0f, distance));
+        // what a player must notice stands out of the music; a place's ambience is there without covering it
+        double over = heard - music;
+        Assert.True(ambience ? over is >= 0 and <= 10 : over >= 4, $"{place}: {over:0.0} dB over the music");
+        Assert.True(quietestPlayerShot - heard >= 3, $"{place}: {heard:0.0} dB against the player's quietest shot {quietestPlayerShot:0.0}");
+        // and nothing of it is left far off
+        Assert.True(ShotLevel(clip, source, new Vector3(0f, 0f, source.maxDistance + 1f)) < -90, $"{place}: heard beyond its reach");
+    }
+
     [Fact]
     public void A_fight_of_many_guns_never_goes_over_full_scale()
     {

@@ -111,7 +111,7 @@ public class SoundTests(SoundsFixture f) : IClassFixture<SoundsFixture>
 public class VoiceBankTests
 {
     [Fact]
-    public void Every_line_kind_has_at_least_two_clips_in_both_languages()
+    public void Every_line_kind_has_at_least_two_clips_in_both_languages_at_22_kHz_and_one_loudness()
     {
         var log = new Log { echoToStderr = false };
         var bank = VoiceBanks.Load(VoiceBanks.DefaultFolder, log);
@@ -126,12 +126,17 @@ public class VoiceBankTests
                 foreach (var c in voice.clips)
                 {
                     Assert.Equal(1, c.channels);
-                    Assert.InRange(c.frequency, 8000, 16000);
+                    Assert.InRange(c.frequency, 22050, 48000);
                     Assert.InRange(c.length, 0.3f, 3f);
                     Assert.Contains(c.samples, x => Math.Abs((int)x) > 8000);
                 }
                 Assert.NotNull(CharacterVoice.PickClip(bank, lang, kind, random));
             }
+        // no line stands out from the others: every clip's RMS within 2 dB of the middle one
+        var rms = bank.SelectMany(v => v.clips).SelectMany(v => v.clips)
+            .Select(c => (c.name, db: AudioMeter.Db(AudioMeter.Rms(AudioMeter.Floats(c.samples))))).OrderBy(x => x.db).ToArray();
+        double middle = rms[rms.Length / 2].db;
+        Assert.Empty(rms.Where(x => Math.Abs(x.db - middle) > 2.0).Select(x => $"{x.name}: {x.db:0.0} dB against {middle:0.0}"));
     }
 
     [Fact]

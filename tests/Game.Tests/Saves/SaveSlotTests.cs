@@ -103,6 +103,16 @@ public class SaveSlotTests
         }
     }
 
+    [Theory]
+    [InlineData(null, 100)]  // a new game starts with 100
+    [InlineData(340, 340)]   // a saved game shows what it holds, not the new game's 100
+    public void A_start_tells_the_money_held_in_one_notification(int? saved, int shown)
+    {
+        using var f = new SaveFixture(before: saved is { } m ? WithSlot("save", new GameSave { money = m }) : null);
+        Assert.Equal([(SendedEventType.money, shown)], f.events.events_list.Select(e => (e.type, e.count)));
+        Assert.Equal(shown, f.gui.money);
+    }
+
     [Fact]
     public void Loading_500_money_while_holding_300_gives_500()
     {

@@ -31,14 +31,14 @@ public class GameSceneScenarioTests
         var outposts = rt.FindObjectsOfType<outpost>(includeInactive: true);
         Assert.Equal(5, outposts.Length);
         Assert.NotNull(rt.navigation.grid);
-        var soldiers = rt.FindObjectsOfType<ai>(includeInactive: true);
+        var soldiers = outposts.SelectMany(o => o.GetComponentsInChildren<ai>(includeInactive: true)).ToArray();
         Assert.InRange(soldiers.Length, 5 * 3, 4 * 6 + 4 + 3);
         // squads of different outposts are different squads, none the player's
         var squads = soldiers.Select(s => s.GetMySquid()!.squid).Distinct().ToArray();
         Assert.Equal(5, squads.Length);
         Assert.DoesNotContain(p!.GetMySquid()!.squid, squads);
         // every soldier stands on walkable ground
-        foreach (var s in soldiers.Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
+        foreach (var s in rt.FindObjectsOfType<ai>().Where(s => s.GetComponent<NavAgent>() is { enabled: true }))
             Assert.True(rt.navigation.SamplePosition(s.transform.position, out _, 3f), $"{s.gameObject.name} is off the grid");
     }
 
@@ -50,7 +50,7 @@ public class GameSceneScenarioTests
         AudioBus Expected(AudioSource s) =>
             s.GetComponent<music_system>() is not null ? AudioBus.Music
             : s.GetComponent<game_gui>() is not null ? AudioBus.Interface
-            : s.GetComponent<ai>() is not null ? AudioBus.Voice // the soldier's own source says its lines
+            : s.GetComponent<ai>() is not null || s.GetComponent<solder_ii>() is not null ? AudioBus.Voice // the soldier's own source says its lines
             : AudioBus.Effects;
         Assert.Contains(sources, s => s.bus == AudioBus.Music);
         Assert.Contains(sources, s => s.bus == AudioBus.Interface);

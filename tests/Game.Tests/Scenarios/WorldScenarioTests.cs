@@ -86,4 +86,87 @@ public class WorldScenarioTests
             Assert.DoesNotContain(rt.FindObjectsOfType<add_money>(includeInactive: true), m => Vector3.Distance(m.transform.position, moneyAt) < 0.5f);
         }
     }
+
+    /// <summary>Turns the view by mouse motion (through the input layer) until the eye looks straight at <paramref name="point"/>.</summary>
+    static void LookAt(Runtime rt, Vector3 point)
+    {
+        var p = rt.FindObjectOfType<player>()!;
+        for (int i = 0; i < 600; i++)
+        {
+            var eye = p.main_cam!.transform;
+            var to = point - eye.position;
+            var f = eye.forward;
+            float yawOff = player.SignedYawAngle(f, to);
+            float pitchOff = Pitch(to) - Pitch(f);
+            if (MathF.Abs(yawOff) < 0.3f && MathF.Abs(pitchOff) < 0.3f) return;
+            // about 0.125 degrees of turn per pixel of motion at the default sensitivity; up on the screen is a negative y
+            Input(rt).Push(InputEvent.MouseMove(Vector2.Zero, new Vector2(Math.Clamp(yawOff * 6f, -40f, 40f), Math.Clamp(-pitchOff * 6f, -40f, 40f))));
+            rt.Step(1);
+        }
+        throw new InvalidOperationException($"could not look at {point}");
+    }
+
+    /// <summary>Stands the player a step in front of the keypad, facing it, as a player who walked up to it.</summary>
+    static void StandBefore(Runtime rt, door_lock door)
+    {
+        var front = door.transform.parent!.forward;
+        var stand = door.transform.position + front * 1.3f;
+        stand.Y = rt.FindObjectOfType<TerrainCollider>()!.GetHeight(stand.X, stand.Z) + 0.1f;
+        rt.FindObjectOfType<player>()!.MoveToPosition(stand, Quat.LookRotation(-front));
+        rt.Step(10);
+    }
+
+    static float Pitch(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * Mathf.Rad2Deg;
+
+    static void TapKey(Runtime rt, KeyCode k)
+    {
+        Input(rt).Push(InputEvent.Key(k, true));
+        rt.RunFor(0.1f);
+        Input(rt).Push(InputEvent.Key(k, false));
+        rt.Step(2);
+    }
+
+    [Fact]
+    public void The_bunker_opens_to_its_code_pressed_key_by_key_with_E_and_stays_open_after_a_restart_from_the_automatic_save()
+    {
+        using var folder = new TempFolder();
+        string code;
+        using (var rt = LoadGame(folder.path))
+        {
+            var door = rt.FindObjectOfType<door_lock>(includeInactive: true)!;
+            code = door.code;
+            var keys = rt.FindObjectsOfType<lock_numer>(includeInactive: true).ToDictionary(k => k.num);
+            StandBefore(rt, door);
+            Assert.Equal("0 0 0 0", (string)World(rt)["bunker"]!["display"]!);
+
+            for (int i = 0; i < code.Length; i++)
+            {
+                var key = keys[code[i] - '0'];
+                LookAt(rt, key.transform.position);
+                Assert.Same(key, rt.FindObjectOfType<game_gui>()!.offered_button);
+                var prompt = StateDump.Build(rt)["hud"]!["by_path"]!.AsObject().Where(e => e.Key.Contains("/press_button/")).Select(e => (string)e.Value!);
+                Assert.Equal(["E", "Press"], prompt.Order());
+                TapKey(rt, KeyCode.E);
+                if (i < code.Length - 1) Assert.Equal(door_lock.EntryText(code[..(i + 1)]), (string)World(rt)["bunker"]!["display"]!);
+            }
+            var bunker = World(rt)["bunker"]!;
+            Assert.True((bool)bunker["open"]!);
+            Assert.Equal("OPEN", (string)bunker["display"]!);
+        }
+
+        using (var rt = LoadGame(folder.path))
+        {
+            var bunker = World(rt)["bunker"]!;
+            Assert.True((bool)bunker["open"]!);
+            Assert.Equal(code, (string)bunker["code"]!);
+            Assert.Equal("OPEN", (string)bunker["display"]!);
+            // back at the bunker (its group switched on as the player comes near), the leaf slides aside again and the way in is free
+            var door = rt.FindObjectOfType<door_lock>(includeInactive: true)!;
+            StandBefore(rt, door);
+            rt.RunFor(global::Content.World.GameBunker.DoorOpenSeconds + 0.5f);
+            var leaf = door.transform.parent!.Find("leaf")!;
+            Assert.True(leaf.localPosition.X > 1.5f, $"the door's leaf stands at {leaf.localPosition.X}");
+            Assert.False(leaf.Find("block")!.gameObject.activeSelf);
+        }
+    }
 }

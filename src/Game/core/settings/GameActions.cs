@@ -57,8 +57,8 @@ public static class GameActions
         (handbrake, Words.action_handbrake),
     ];
 
-    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag, a boat key, the next vehicle): none of them is a default binding.</summary>
-    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, KeyCode.F10, VehicleKeys.DevBoatKey, VehicleKeys.DevNextVehicle];
+    /// <summary>The development run's keys (money, experience, a kit, a car key, a flag, a boat key, the next vehicle, every zombie dropped): none of them is a default binding.</summary>
+    public static readonly KeyCode[] development_keys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.Insert, KeyCode.F10, VehicleKeys.DevBoatKey, VehicleKeys.DevNextVehicle, zombie.kill_key];
 
     /// <summary>Development runs only: the video offer's next slot comes at once.</summary>
     public const KeyCode dev_next_offer = KeyCode.F10;
