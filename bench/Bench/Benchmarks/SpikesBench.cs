@@ -25,7 +25,7 @@ public static class SpikesBench
 
     /// <summary>
     /// Each proximity group of the island switched on as if the player had come near (and off again after a second),
-    /// the slowest of the frames that follow each switch timed; the rest of the world stays as it is.
+    /// the four frames that follow each switch timed; the groups with the slowest of them are listed.
     /// </summary>
     static void GroupSwitches(TextWriter o)
     {
@@ -37,6 +37,7 @@ public static class SpikesBench
             rt.Step(3);
             var sw = new Stopwatch();
             double worstOn = 0, worstOff = 0;
+            var lines = new List<(double on, string line)>();
             foreach (var g in groups)
             {
                 double on = 0, off = 0;
@@ -61,9 +62,10 @@ public static class SpikesBench
                 for (int i = 0; i < 4; i++) { sw.Restart(); rt.Step(1); sw.Stop(); off = Math.Max(off, sw.Elapsed.TotalMilliseconds); }
                 worstOn = Math.Max(worstOn, on); worstOff = Math.Max(worstOff, off);
                 if (round == 1)
-                    o.WriteLine($"spikes  group {g.gameObject.name,-22} {g.transform.children.Count,3} children, {g.GetComponentsInChildren<Component>(includeInactive: true).Length,5} components  on {Measure.F(on, "0.00"),6} ms [{string.Join(" ", frameTimes.Select(t => Measure.F(t, "0.00")))}] ({slowest})  off {Measure.F(off, "0.00")} ms");
+                    lines.Add((on, $"spikes  group {g.gameObject.name,-22} {g.transform.children.Count,3} children, {g.GetComponentsInChildren<Component>(includeInactive: true).Length,5} components  on {Measure.F(on, "0.00"),6} ms [{string.Join(" ", frameTimes.Select(t => Measure.F(t, "0.00")))}] ({slowest})  off {Measure.F(off, "0.00")} ms"));
             }
-            if (round == 1) o.WriteLine($"spikes  groups: slowest frame after a switch on {Measure.F(worstOn, "0.00")} ms, off {Measure.F(worstOff, "0.00")} ms (budget p99 <= {BudgetP99} ms)");
+            foreach (var (_, line) in lines.OrderByDescending(l => l.on).Take(Listed)) o.WriteLine(line);
+            if (round == 1) o.WriteLine($"spikes  {groups.Length} groups: slowest frame after a switch on {Measure.F(worstOn, "0.00")} ms, off {Measure.F(worstOff, "0.00")} ms (budget p99 <= {BudgetP99} ms)");
         }
     }
 
@@ -99,29 +101,40 @@ public static class SpikesBench
         var beforeFrame = setUp(rt);
         for (int i = 0; i < 120; i++) { beforeFrame(); rt.Step(1); }
         var world = rt.physics.world;
-        var frames = new List<FrameFigures>(600);
+        const int N = 600;
+        int np = FramePhases.Names.Length, ns = PhysicsStepTimes.Names.Length, nj = (int)World.Timings.Last;
+        // everything the loop keeps is made before it, so what it counts as allocated is the game's own
+        var ms = new double[N]; var phases = new double[N + 1, np]; var step = new double[N + 1, ns]; var solver = new double[N, nj];
+        var awake = new int[N]; var pairs = new int[N]; var contacts = new int[N]; var pause = new double[N]; var gcs = new int[N]; var alloc = new long[N];
+        void Mark(int f)
+        {
+            for (int k = 0; k < np; k++) phases[f, k] = rt.phases.TotalMs(k);
+            for (int k = 0; k < ns; k++) step[f, k] = rt.physics.stepTimes.ms[k];
+        }
         var sw = new Stopwatch();
-        for (int i = 0; i < 600; i++)
+        Mark(0);
+        for (int i = 0; i < N; i++)
         {
             beforeFrame();
-            var phases0 = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
-            var step0 = (double[])rt.physics.stepTimes.ms.Clone();
             var pause0 = GC.GetTotalPauseDuration(); int gc0 = GC.CollectionCount(0); long alloc0 = GC.GetTotalAllocatedBytes(precise: true);
             sw.Restart();
             rt.Step(1);
             sw.Stop();
-            var phases = Snapshot(FramePhases.Names.Length, k => rt.phases.TotalMs(k));
-            var step = rt.physics.stepTimes.ms;
-            var solver = world.DebugTimings.ToArray();
-            frames.Add(new FrameFigures(i, sw.Elapsed.TotalMilliseconds,
-                phases.Select((v, k) => v - phases0[k]).ToArray(),
-                step.Select((v, k) => v - step0[k]).ToArray(),
-                solver,
-                world.RawData.ActiveRigidBodies.Length,
-                world.DynamicTree.HashSetInfo.Count,
-                world.RawData.ActiveContacts.Length,
-                (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, GC.CollectionCount(0) - gc0, GC.GetTotalAllocatedBytes(precise: true) - alloc0));
+            alloc[i] = GC.GetTotalAllocatedBytes(precise: true) - alloc0;
+            ms[i] = sw.Elapsed.TotalMilliseconds;
+            pause[i] = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds; gcs[i] = GC.CollectionCount(0) - gc0;
+            Mark(i + 1);
+            var t = world.DebugTimings;
+            for (int k = 0; k < nj; k++) solver[i, k] = t[k];
+            awake[i] = world.RawData.ActiveRigidBodies.Length; pairs[i] = world.DynamicTree.HashSetInfo.Count; contacts[i] = world.RawData.ActiveContacts.Length;
         }
+        var frames = new List<FrameFigures>(N);
+        for (int i = 0; i < N; i++)
+            frames.Add(new FrameFigures(i, ms[i],
+                Enumerable.Range(0, np).Select(k => phases[i + 1, k] - phases[i, k]).ToArray(),
+                Enumerable.Range(0, ns).Select(k => step[i + 1, k] - step[i, k]).ToArray(),
+                Enumerable.Range(0, nj).Select(k => solver[i, k]).ToArray(),
+                awake[i], pairs[i], contacts[i], pause[i], gcs[i], alloc[i]));
         return frames;
     }
 
