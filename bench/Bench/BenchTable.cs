@@ -18,6 +18,7 @@ public static class BenchTable
         new("mixer", "the sound of a frame: 64 sources of the game's clips playing through the mixer, gains, pans and low-passes moving", MixerBench.Run),
         new("island", "the real game scene: walking from the spawn, a fight at an outpost, every soldier fighting, and walking without proximity groups (whole frame)", IslandBench.Run),
         new("driving", "the real island while the player drives the home jeep down a track (whole frame), and what the parked vehicles cost", DrivingBench.Run),
+        new("spikes", "the slowest frames of driving through the first camp, every soldier fighting and walking, each taken apart by pass, physics part and solver stage", SpikesBench.Run),
         new("soldiers", "every squad of the island fighting on its own ground: soldier logic, sight rays, shots and agents per frame", SoldierBench.Run),
         new("enemies", "the real game scene with every enemy at work at once: squads, safehouse guards, patrols, beasts and zombies (whole frame)", EnemyBench.Run),
     ];

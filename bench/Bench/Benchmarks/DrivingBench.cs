@@ -32,16 +32,29 @@ public static class DrivingBench
     static void Drive(TextWriter o, string name, int track, Vector2? near)
     {
         using var rt = IslandBench.LoadIsland();
-        var car = GetIn(rt, near);
-        var push = (ScriptedInput)rt.inputSource;
-        push.Push(InputEvent.Key(KeyCode.W, true));
-        var driver = new TrackDriver(car, push, track);
+        var (car, driver) = StartDrive(rt, track, near);
         for (int i = 0; i < 120; i++) { driver.Steer(); rt.Step(1); }
         var ms = Measure.Samples(0, 600, () => { driver.Steer(); rt.Step(1); });
         int awake = rt.FindObjectsOfType<Rigidbody>().Count(b => !b.IsSleeping() && !b.isKinematic);
         o.WriteLine($"driving  {name,-36} frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
                     $"  (speed {car.body!.velocity.Length():0.0} units/s, {Measure.F(Vector3.Distance(driver.start, car.transform.position), "0")} units driven, {awake} bodies awake;" +
                     $" budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
+    }
+
+    /// <summary>The player in the car of the track (nearest <paramref name="near"/>, or the home jeep), the gas held; steer before each frame.</summary>
+    static (VehicleController car, TrackDriver driver) StartDrive(Runtime rt, int track, Vector2? near)
+    {
+        var car = GetIn(rt, near);
+        var push = (ScriptedInput)rt.inputSource;
+        push.Push(InputEvent.Key(KeyCode.W, true));
+        return (car, new TrackDriver(car, push, track));
+    }
+
+    /// <summary>The first case set up on a loaded island: returns what to do before each frame (the steering).</summary>
+    public static Action StartCampDrive(Runtime rt)
+    {
+        var (_, driver) = StartDrive(rt, 0, null);
+        return driver.Steer;
     }
 
     /// <summary>Where a car of the layout stands (the track's point; the car is parked beside it).</summary>

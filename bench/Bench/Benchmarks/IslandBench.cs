@@ -41,7 +41,8 @@ public static class IslandBench
     /// <summary>The game scene loaded as a returning player has it: every tip shown before, no rate prompt.</summary>
     public static Runtime LoadIsland(int seed = 7)
     {
-        var rt = new Runtime(new RuntimeOptions { seed = seed });
+        // as the game does: the memory of the scene's building handed back once it is built (the heap of play)
+        var rt = new Runtime(new RuntimeOptions { seed = seed, releaseMemoryAfterLoading = true });
         foreach (var tip in Enum.GetNames<HelpType>()) rt.settings.SetInt("Tip_" + tip, 1);
         rt.settings.SetInt("Sesion", 2);
         rt.settings.SetInt("RateGo", 1);
@@ -67,7 +68,7 @@ public static class IslandBench
     }
 
     /// <summary>The player walks west from the spawn, turning a little, as a new player does.</summary>
-    static void WalkFromSpawn(Runtime rt) => ((Engine.Backends.ScriptedInput)rt.inputSource).Push(InputEvent.Key(KeyCode.W, true));
+    public static void WalkFromSpawn(Runtime rt) => ((Engine.Backends.ScriptedInput)rt.inputSource).Push(InputEvent.Key(KeyCode.W, true));
 
     /// <summary>The player stands a few steps from the nearest outpost's squad, facing it.</summary>
     static void FightAtOutpost(Runtime rt)

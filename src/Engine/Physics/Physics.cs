@@ -51,6 +51,11 @@ public sealed partial class Physics : IDisposable
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
+        // Two passes of continuous collision per step (Jitter2's default is four): the first finds a fast body's (a
+        // car's) first impact in the step, the second what the response to it runs into. Against the spinning limbs
+        // of a ragdoll under a car every pass costs up to 1–2 ms (four passes: 2–7 ms of a frame); a single pass
+        // changed how a car drives on through a camp it has just run over.
+        world.CcdIterations = 2;
         for (int i = 0; i < 32; i++) _layerCollides[i] = uint.MaxValue;
         vehicles = new VehicleRegistry(rt);
         InitQueries();
@@ -62,6 +67,9 @@ public sealed partial class Physics : IDisposable
         set { if (value.IsFinite()) world.Gravity = value.J(); }
     }
 
+    /// <summary>Where the steps' time went (benchmarks read it).</summary>
+    internal readonly PhysicsStepTimes stepTimes = new();
+
     /// <summary>Number of simulated rigid bodies.</summary>
     public int bodyCount => _bodies.Count;
 
@@ -69,19 +77,29 @@ public sealed partial class Physics : IDisposable
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        var t = stepTimes;
+        t.Begin();
         FollowMovedStatics();
+        t.End(PhysicsStepTimes.FollowStatics);
         Flush();
+        t.End(PhysicsStepTimes.Flush);
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        t.End(PhysicsStepTimes.BeforeStep);
         UpdateJointDrives();
         GuardNonFinite(bodies);
+        t.End(PhysicsStepTimes.JointDrives);
         world.Step(dt, multiThreaded);
+        t.End(PhysicsStepTimes.Solver);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
         for (int i = 0; i < bodies.Count; i++) { bodies[i].RecordTransformVersion(); bodies[i].RecordGoodState(); }
+        t.End(PhysicsStepTimes.AfterStep);
         DetectKinematicTriggerOverlaps();
+        t.End(PhysicsStepTimes.KinematicTriggers);
         DeliverTriggers();
+        t.End(PhysicsStepTimes.DeliverTriggers);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed partial class Physics
         if (ignore) _ignoredBodyPairs.Add(key); else _ignoredBodyPairs.Remove(key);
     }
 
-    /// <summary>Broad phase: drops pairs whose layers do not collide, trigger–trigger pairs and jointed bodies. Runs on worker threads; reads only.</summary>
+    /// <summary>Broad phase: drops pairs whose layers do not collide, trigger–trigger pairs, a trigger with a collider of its own object, and jointed bodies. Runs on worker threads; reads only.</summary>
     sealed class LayerFilter(Physics physics) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -54,6 +54,9 @@ public sealed partial class Physics
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             var a = sa.collider; var b = sb.collider;
             if (a.isTrigger && b.isTrigger) return false;
+            // a character's own sensor never reports its own limbs: drop the pair before the narrow phase, which
+            // would otherwise work out a deep contact (hundreds of microseconds each) for every limb inside it
+            if ((a.isTrigger || b.isTrigger) && OwnPart(a, b)) return false;
             // two bodies that do not move by the solver never touch (kinematic triggers are found by a query)
             if (((RigidBodyShape)proxyA).RigidBody.MotionType != MotionType.Dynamic && ((RigidBodyShape)proxyB).RigidBody.MotionType != MotionType.Dynamic) return false;
             if ((physics._layerCollides[a.gameObject.layer] & (1u << b.gameObject.layer)) == 0) return false;

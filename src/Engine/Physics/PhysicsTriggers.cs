@@ -166,6 +166,7 @@ public sealed partial class Physics
 
         if (_events.Count == 0) return;
         var events = _events.ToArray();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (t, o, enter) in events)
         {
             if (!t._registered || !o._registered) continue;
@@ -173,6 +174,7 @@ public sealed partial class Physics
             if (!t._registered || !o._registered) continue;
             Notify(o, t, enter);
         }
+        stepTimes.ms[PhysicsStepTimes.TriggerCallbacks] += PhysicsStepTimes.Since(start);
     }
 
     /// <summary>Calls OnTriggerEnter/Exit(other) on the components of the collider's object and of its body's object.</summary>

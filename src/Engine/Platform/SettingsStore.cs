@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The persistent key-value store of integers, floats and strings. Kept as JSON in the data folder and
-/// replaced atomically on every change. A file that cannot be read (or is larger than any settings file can
+/// replaced atomically on every change (by a background writer when one is given: the runtime's). A file that cannot be read (or is larger than any settings file can
 /// be) is moved aside as ".bad" (a further one as ".bad.2", ".bad.3", ...), logged, and the store starts
 /// empty: never a crash, never a silent overwrite of a broken file. A single value of the wrong kind in a
 /// readable file is dropped with a log line and the others are kept. What a value is used for is read through
@@ -29,10 +29,15 @@ public sealed class SettingsStore
     /// <summary>When false, changes stay in memory until <see cref="Save"/>.</summary>
     public bool autoSave { get; set; } = true;
 
-    public SettingsStore(string path, Log log)
+    readonly BackgroundFileWriter? _writer;
+
+    /// <param name="writer">Writes the file off the caller's thread; without one every change is written at once.</param>
+    public SettingsStore(string path, Log log, BackgroundFileWriter? writer = null)
     {
         _path = path;
         _log = log;
+        _writer = writer;
+        writer?.Flush(); // a change to this file still on its way is read back, not lost
         Load();
     }
 
@@ -216,25 +221,41 @@ public sealed class SettingsStore
         foreach (var (k, v) in o) if (v is not null) yield return (k, v);
     }
 
-    /// <summary>Writes the store: a temporary file in the same folder, flushed, then renamed over the old one.</summary>
+    /// <summary>
+    /// Writes the store: a temporary file in the same folder, flushed, then renamed over the old one. With a
+    /// background writer the file is written on its thread from a copy of the values taken now (the frame pays
+    /// for the copy only); <see cref="BackgroundFileWriter.Flush"/> waits for it.
+    /// </summary>
     public void Save()
     {
+        var ints = _ints.ToArray(); var floats = _floats.ToArray(); var strings = _strings.ToArray();
+        if (_writer is not null)
+        {
+            _writer.Write(_path, () => Encode(_path, ints, floats, strings), WriteFailed);
+            return;
+        }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
-            Directory.CreateDirectory(dir);
-            var root = new JsonObject
-            {
-                ["int"] = new JsonObject(_ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-                ["float"] = new JsonObject(_floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, WriteFloat(p.Value)))),
-                ["string"] = new JsonObject(_strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            };
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, Encode(_path, ints, floats, strings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"settings: cannot write {_path}: {e.Message}");
+            WriteFailed(e);
         }
+    }
+
+    void WriteFailed(Exception e) => _log.Warn($"settings: cannot write {_path}: {e.Message}");
+
+    static byte[] Encode(string path, KeyValuePair<string, int>[] ints, KeyValuePair<string, float>[] floats, KeyValuePair<string, string>[] strings)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var root = new JsonObject
+        {
+            ["int"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
+            ["float"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, WriteFloat(p.Value)))),
+            ["string"] = new JsonObject(strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
+        };
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }
 
@@ -264,8 +285,8 @@ public static class AtomicFile
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
-    /// Deletes the temporary files beside <paramref name="path"/> that runs which were killed left behind: those of
-    /// this process (none is being written when this runs) and those of processes that are gone.
+    /// Deletes the temporary files beside <paramref name="path"/> that runs which were killed left behind (those of
+    /// processes that are gone). This process's own are left alone: a background writer may be writing one.
     /// </summary>
     public static int RemoveStaleTemporaries(string path)
     {
@@ -279,7 +300,7 @@ public static class AtomicFile
             {
                 var parts = Path.GetFileName(file)[prefix.Length..].Split('.');
                 if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-                if (pid != Environment.ProcessId && ProcessRuns(pid)) continue;
+                if (pid == Environment.ProcessId || ProcessRuns(pid)) continue;
                 try { File.Delete(file); removed++; }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }

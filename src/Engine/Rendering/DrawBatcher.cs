@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Gathers the opaque draws of a camera pass and sends each mesh-and-look once: a single copy as a plain draw,
 /// several (soldiers' body parts, crates, posts) as one instanced draw. Batches go out in the order their first
-/// draw came in, so what was sorted near-to-far stays so. Buffers are kept between frames.
+/// draw came in, so what was sorted near-to-far stays so. Each mesh-and-look keeps its batch and buffer between
+/// frames (a batch handed to whichever look came first grew its buffer again and again, kilobytes a frame).
 /// </summary>
 internal sealed class DrawBatcher
 {
@@ -18,6 +19,7 @@ internal sealed class DrawBatcher
         public MaterialParams material;
         public Matrix4x4[] worlds = new Matrix4x4[4];
         public int count;
+        public bool listed;   // in this frame's order
 
         public void Add(in Matrix4x4 world)
         {
@@ -26,9 +28,11 @@ internal sealed class DrawBatcher
         }
     }
 
+    /// <summary>More looks than a scene has: past this the kept batches are let go and made again as needed.</summary>
+    const int MaxKept = 4096;
+
     readonly Dictionary<Key, Batch> _byKey = new();
     readonly List<Batch> _order = new();
-    readonly Stack<Batch> _spare = new();
 
     public void Add(int mesh, in MaterialParams material, in Matrix4x4 world) => BatchFor(mesh, material).Add(world);
 
@@ -43,13 +47,13 @@ internal sealed class DrawBatcher
     Batch BatchFor(int mesh, in MaterialParams material)
     {
         var key = new Key(mesh, material);
-        if (_byKey.TryGetValue(key, out var b)) return b;
-        b = _spare.Count > 0 ? _spare.Pop() : new Batch();
-        b.mesh = mesh;
-        b.material = material;
-        b.count = 0;
-        _byKey.Add(key, b);
-        _order.Add(b);
+        if (!_byKey.TryGetValue(key, out var b))
+        {
+            if (_byKey.Count >= MaxKept && _order.Count == 0) _byKey.Clear();
+            b = new Batch { mesh = mesh, material = material };
+            _byKey.Add(key, b);
+        }
+        if (!b.listed) { b.listed = true; _order.Add(b); }
         return b;
     }
 
@@ -62,10 +66,10 @@ internal sealed class DrawBatcher
             if (b.count == 1) device.DrawMesh(b.mesh, b.material, b.worlds[0]);
             else device.DrawMeshInstanced(b.mesh, b.material, b.worlds.AsSpan(0, b.count));
             calls++;
-            _spare.Push(b);
+            b.count = 0;
+            b.listed = false;
         }
         _order.Clear();
-        _byKey.Clear();
         return calls;
     }
 }

@@ -39,7 +39,10 @@ public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
 public sealed class Coroutine : YieldInstruction
 {
     internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    // the routine running now, and the ones that started it (made only when a routine yields another: most never do,
+    // and a routine started every frame should cost one object, not three)
+    internal IEnumerator? top;
+    Stack<IEnumerator>? _outer;
     internal float resumeAt;
     internal bool realtime;
     internal WaitKind wait;
@@ -52,8 +55,18 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        stack.Push(routine);
+        top = routine;
     }
+
+    /// <summary>A routine yielded by the one running now runs first; the other goes on when it ends.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        if (top is not null) (_outer ??= new Stack<IEnumerator>()).Push(top);
+        top = nested;
+    }
+
+    /// <summary>The routine running now ended: the one that started it goes on.</summary>
+    internal void Pop() => top = _outer is { Count: > 0 } ? _outer.Pop() : null;
 }
 
 internal enum WaitKind { NextFrame, Seconds, EndOfFrame, Fixed, Condition, Routine }
@@ -132,8 +145,8 @@ internal sealed class CoroutineScheduler
     {
         while (!co.isDone)
         {
-            if (co.stack.Count == 0) { co.isDone = true; return; }
-            var top = co.stack.Peek();
+            var top = co.top;
+            if (top is null) { co.isDone = true; return; }
             co.waitFrame = _rt.time.frameCount;
             bool more;
             try { more = top.MoveNext(); }
@@ -146,7 +159,7 @@ internal sealed class CoroutineScheduler
             if (co.isDone) return; // stopped from inside
             if (!more)
             {
-                co.stack.Pop();
+                co.Pop();
                 continue; // the routine that started the nested one goes on at once
             }
             switch (top.Current)
@@ -171,7 +184,7 @@ internal sealed class CoroutineScheduler
                     if (other.isDone) continue;
                     co.wait = WaitKind.Routine; co.waitingFor = other; return;
                 case IEnumerator nested:
-                    co.stack.Push(nested); continue;
+                    co.Push(nested); continue;
                 default:
                     co.wait = WaitKind.NextFrame; return;
             }

@@ -44,6 +44,8 @@ public sealed class Runtime : IDisposable
     public readonly Log log;
     public readonly Platform platform;
     public readonly SettingsStore settings;
+    /// <summary>Writes the small files of the run (settings, profiles) off the main thread; flushed when the runtime ends.</summary>
+    public readonly BackgroundFileWriter files;
     public readonly SceneManager scenes;
     public readonly Physics physics;
     public readonly AudioSystem audio;
@@ -116,7 +118,8 @@ public sealed class Runtime : IDisposable
         effectsRandom = new RandomSource(options.seed ^ 0x5EED);
         log = options.log ?? new Log { echoToStderr = false };
         platform = options.platform ?? Platform.ForTests();
-        settings = new SettingsStore(platform.settingsPath, log);
+        files = new BackgroundFileWriter();
+        settings = new SettingsStore(platform.settingsPath, log, files);
         renderer = options.renderer ?? new HeadlessRenderer();
         audioDevice = options.audio ?? new HeadlessAudio();
         inputSource = options.input ?? new ScriptedInput();
@@ -409,6 +412,7 @@ public sealed class Runtime : IDisposable
     {
         foreach (var r in activeScene._roots.ToArray()) DestroyImmediate(r);
         foreach (var r in persistentScene._roots.ToArray()) DestroyImmediate(r);
+        files.Dispose();
         physics.Dispose();
         audioDevice.Dispose();
         log.Dispose();

@@ -14,7 +14,8 @@ public class get_my_text : Engine.MonoBehaviour
     /// <summary>Finds the tables and its own text, and shows its word.</summary>
     public void GetMyText()
     {
-        loc = FindObjectOfType<localizator>(includeInactive: true);
+        // found once: looking for the text table walks the whole island, over a millisecond each time a label shows
+        loc = Live.Of(loc) ?? FindObjectOfType<localizator>(includeInactive: true);
         text_element = GetComponent<IHudText>() ?? (GetComponent<Engine.Text>() is { } t ? new UiText(t) : null);
         if (loc is null || text_element is null) return;
         text_element.text = loc.Word(my_id);

@@ -8,7 +8,7 @@ namespace Game;
 /// <summary>
 /// The local player profile of the desktop's game services: the achievements unlocked (with the time each was
 /// unlocked) and the best score of each leaderboard. Kept as JSON in the data folder and replaced atomically on
-/// every change; a file that cannot be read is kept aside as ".bad", logged, and the profile starts empty.
+/// every change (by the runtime's background writer in the game); a file that cannot be read is kept aside as ".bad", logged, and the profile starts empty.
 /// </summary>
 public sealed class ServicesProfile
 {
@@ -20,10 +20,15 @@ public sealed class ServicesProfile
     readonly Dictionary<string, DateTime> _achievements = new(StringComparer.Ordinal);
     readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
 
-    public ServicesProfile(string path, Log log)
+    readonly BackgroundFileWriter? _writer;
+
+    /// <param name="writer">Writes the profile off the caller's thread; without one every change is written at once.</param>
+    public ServicesProfile(string path, Log log, BackgroundFileWriter? writer = null)
     {
         _path = path;
         _log = log;
+        _writer = writer;
+        writer?.Flush(); // a change to this file still on its way is read back, not lost
         Load();
     }
 
@@ -83,23 +88,37 @@ public sealed class ServicesProfile
         }
     }
 
+    /// <summary>Replaces the file with the profile as it is now (on the writer's thread when there is one, from a copy).</summary>
     void Save()
     {
+        var achievements = _achievements.ToArray(); var best = _best.ToArray();
+        if (_writer is not null)
+        {
+            _writer.Write(_path, () => Encode(_path, achievements, best), WriteFailed);
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            var root = new JsonObject
-            {
-                ["achievements"] = new JsonObject(_achievements.OrderBy(p => p.Key, StringComparer.Ordinal)
-                    .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value.ToString("s", CultureInfo.InvariantCulture)))),
-                ["leaderboards"] = new JsonObject(_best.OrderBy(p => p.Key, StringComparer.Ordinal)
-                    .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            };
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, Encode(_path, achievements, best));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"game services: cannot write {_path}: {e.Message}");
+            WriteFailed(e);
         }
+    }
+
+    void WriteFailed(Exception e) => _log.Warn($"game services: cannot write {_path}: {e.Message}");
+
+    static byte[] Encode(string path, KeyValuePair<string, DateTime>[] achievements, KeyValuePair<string, long>[] best)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var root = new JsonObject
+        {
+            ["achievements"] = new JsonObject(achievements.OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value.ToString("s", CultureInfo.InvariantCulture)))),
+            ["leaderboards"] = new JsonObject(best.OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
+        };
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -20,12 +20,19 @@ public class achievement_toast : MonoBehaviour
     public float timer;
     Vector2 _home;
 
+    localizator? _loc;
+
     protected override void Awake()
     {
         panel ??= transform.Find("panel")?.GetComponent<RectTransform>();
         if (panel is not null) _home = panel.anchoredPosition;
         Hud.Show(panel?.gameObject, false);
     }
+
+    // the text table found once, before play: looking for it walks the whole island (over a millisecond, in the frame of a kill)
+    protected override void Start() => _loc = FindObjectOfType<localizator>(includeInactive: true);
+
+    localizator? Texts() => Live.Of(_loc) ?? (_loc = FindObjectOfType<localizator>(includeInactive: true));
 
     /// <summary>Queues the toast of achievement <paramref name="id"/>.</summary>
     public void Show(string id)
@@ -40,7 +47,7 @@ public class achievement_toast : MonoBehaviour
     void Begin()
     {
         timer = 0f;
-        var loc = FindObjectOfType<localizator>(includeInactive: true);
+        var loc = Texts();
         var a = Achievements.Find(queue[0]);
         name_text.text = a is not null && loc is not null ? loc.Word(a.name_word) : queue[0];
         Hud.Show(panel?.gameObject, true);

@@ -20,7 +20,7 @@ public class desktop_game_services : MonoBehaviour, IGameServicesClient
     {
         screen = GetComponentInChildren<achievements_screen>(includeInactive: true);
         toast = GetComponentInChildren<achievement_toast>(includeInactive: true);
-        profile = new ServicesProfile(Path.Combine(runtime.platform.dataFolder, ServicesProfile.FileName), Debug);
+        profile = new ServicesProfile(Path.Combine(runtime.platform.dataFolder, ServicesProfile.FileName), Debug, runtime.files);
     }
 
     public void Activate() => active = true;

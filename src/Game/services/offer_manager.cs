@@ -105,11 +105,14 @@ public class offer_manager : MonoBehaviour
         if (ads_cost_button is not null)
         {
             ads_cost_button.is_ads = true;
-            string word = FindObjectOfType<localizator>(includeInactive: true)?.Word(video_word) ?? "Video";
+            _loc = Live.Of(_loc) ?? FindObjectOfType<localizator>(includeInactive: true); // found once: the search walks the island
+            string word = _loc?.Word(video_word) ?? "Video";
             ads_cost_button.SetCostADSString(word.Length > 0 ? word : "Video", w.type + "_5");
         }
         offers_shown++;
     }
+
+    localizator? _loc;
 
     /// <summary>Ends the slot: a new wait, and every part of the panel hidden.</summary>
     public void HideOffer()

@@ -51,10 +51,13 @@ public class diastanse_activator : MonoBehaviour
     public void ActivateObjects(bool b)
     {
         _want = b;
-        if (_applyPending) return;
         _applyPending = true;
-        StartCoroutine(Active());
+        // one routine for the group's life, not one a frame (three dozen groups made a routine each every frame);
+        // started again when its object was switched off, which stops it
+        if (_applier is null || _applier.isDone) _applier = StartCoroutine(Active());
     }
+
+    Coroutine? _applier;
 
     /// <summary>Frame: the group is wanted on while the player (on foot or in a vehicle) is nearer than <see cref="distanse"/>.</summary>
     protected override void Update()
@@ -94,13 +97,17 @@ public class diastanse_activator : MonoBehaviour
         }
     }
 
-    /// <summary>Timed routine: at the end of the frame applies the latest decision to every direct child.</summary>
+    /// <summary>Timed routine: at the end of every frame with a decision, applies the latest one to every direct child.</summary>
     IEnumerator Active()
     {
-        yield return _endOfFrame;
-        _applyPending = false;
-        bool a = _want;
-        var children = transform.children;
-        for (int i = children.Count - 1; i >= 0 && i < children.Count; i--) children[i].gameObject.SetActive(a);
+        while (true)
+        {
+            yield return _endOfFrame;
+            if (!_applyPending) continue;
+            _applyPending = false;
+            bool a = _want;
+            var children = transform.children;
+            for (int i = children.Count - 1; i >= 0 && i < children.Count; i--) children[i].gameObject.SetActive(a);
+        }
     }
 }

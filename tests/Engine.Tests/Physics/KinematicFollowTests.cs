@@ -64,4 +64,25 @@ public class KinematicFollowTests
         Assert.Contains("enter b_arm", spy.log);
         Assert.DoesNotContain("enter a_arm", spy.log);
     }
+
+    [Fact]
+    public void A_sensor_with_no_body_of_its_own_does_not_report_its_limbs_falling_limp_inside_it_but_reports_a_crate_dropped_in()
+    {
+        using var rt = Create();
+        Ground(rt);
+        var root = new GameObject("soldier");   // as a squad soldier is built: the sensor on the root, a body per limb
+        root.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.6f, height = 2f, center = new Vector3(0, 1, 0) });
+        var spy = root.AddComponent(new TriggerSpy());
+        rt.Add(root);
+        var (_, leg) = Limb(rt, new Vector3(0, 0.5f, 0), root.transform, "leg");
+        var (_, arm) = Limb(rt, new Vector3(0.2f, 1.3f, 0), root.transform, "arm");
+        rt.Step(3);
+        leg.isKinematic = false;                 // dead: the limbs go limp and fall inside the sensor
+        arm.isKinematic = false;
+        rt.RunFor(1f);
+        Assert.Empty(spy.log);
+        Box(rt, new Vector3(0, 1.2f, 0.3f), new Vector3(0.3f, 0.3f, 0.3f), name: "crate");
+        rt.Step(3);
+        Assert.Equal(["enter crate"], spy.log);
+    }
 }

@@ -210,4 +210,24 @@ public class MassTests
         // I about z of a 0.2 × 1 box of 5 kg: 5 (0.04 + 1) / 12 = 0.433
         Assert.Equal(1f / 0.4333f, lrb.angularVelocity.Z, 1);
     }
+
+    [Theory]
+    [InlineData(true, false)]    // continuous collision: stopped by the wall
+    [InlineData(false, true)]    // without: it jumps the wall between two steps
+    public void A_fast_body_with_continuous_collision_does_not_pass_through_a_thin_wall(bool continuous, bool passes)
+    {
+        using var rt = Create();
+        rt.physics.gravity = Vector3.Zero;
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(10, 0, 0);
+        wall.AddComponent(new BoxCollider { size = new Vector3(0.2f, 4f, 4f) });
+        rt.Add(wall);
+        var shot = Box(rt, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), mass: 1200f);
+        var rb = shot.GetComponent<Rigidbody>()!;
+        rb.continuousCollision = continuous;
+        rt.Step(1);
+        rb.velocity = new Vector3(300f, 0, 0);   // 5 units a step
+        rt.Step(10);
+        Assert.Equal(passes, shot.transform.position.X > 10f);
+    }
 }

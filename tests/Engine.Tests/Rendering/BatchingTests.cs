@@ -49,6 +49,32 @@ public class BatchingTests
     }
 
     [Fact]
+    public void A_batch_kept_from_frame_to_frame_draws_only_this_frames_copies()
+    {
+        var (rt, r) = Create();
+        using var _ = rt;
+        var grey = new Material(Color.grey);
+        var boxes = Enumerable.Range(0, 5).Select(i => Box(rt, new Vector3(i * 2 - 4, 0, 20), grey)).ToList();
+        rt.Step(1);
+        (int batches, int copies, int single) Drawn()
+        {
+            int b0 = r.instancedDraws, i0 = r.instances, m0 = r.meshDraws;
+            rt.Step(1);
+            return (r.instancedDraws - b0, r.instances - i0, r.meshDraws - m0 - 1); // less the sky
+        }
+
+        Assert.Equal((1, 5, 0), Drawn());
+        foreach (var b in boxes.Take(3)) b.enabled = false;
+        Assert.Equal((1, 2, 0), Drawn());
+        boxes[3].enabled = false;
+        Assert.Equal((0, 0, 1), Drawn());                 // one copy left: a plain draw
+        boxes[4].enabled = false;
+        Assert.Equal((0, 0, 0), Drawn());
+        foreach (var b in boxes) b.enabled = true;
+        Assert.Equal((1, 5, 0), Drawn());
+    }
+
+    [Fact]
     public void A_shared_mesh_that_changes_gets_its_own_copy_and_the_others_keep_theirs()
     {
         var (rt, r) = Create();

@@ -188,6 +188,41 @@ public class LifecycleTests
         }
     }
 
+    sealed class DeepRoutines : MonoBehaviour
+    {
+        public List<string> log = new();
+        public IEnumerator Outer()
+        {
+            yield return Middle();
+            log.Add($"outer {Time.frameCount}");
+        }
+        IEnumerator Middle()
+        {
+            yield return Inner();
+            log.Add($"middle {Time.frameCount}");
+            yield return null;
+            log.Add($"middle again {Time.frameCount}");
+        }
+        IEnumerator Inner()
+        {
+            log.Add($"inner {Time.frameCount}");
+            yield return null;
+            log.Add($"inner done {Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_three_deep_goes_back_out_through_each_routine_that_started_it()
+    {
+        using var rt = TestRuntime.Create();
+        var r = rt.activeScene.Create("r").AddComponent<DeepRoutines>();
+        rt.Step();
+        var co = r.StartCoroutine(r.Outer());
+        rt.Step(3);
+        Assert.Equal(["inner 1", "inner done 2", "middle 2", "middle again 3", "outer 3"], r.log);
+        Assert.True(co.isDone);
+    }
+
     [Fact]
     public void Routines_follow_game_time_and_stop_with_their_object()
     {

@@ -18,6 +18,7 @@ public sealed class GameServicesTests : IDisposable
     /// <summary>A run with only the text tables and the services; signed in unless told otherwise.</summary>
     GPGS Services(bool signIn = true)
     {
+        foreach (var earlier in _runs) earlier.files.Flush(); // the earlier run's files are written, as when it ends
         var rt = new Runtime(new RuntimeOptions { rethrowExceptions = true, platform = new Platform(_platform.dataFolder, "en", _platform.clock) });
         _runs.Add(rt);
         rt.activeScene.Create("texts").AddComponent<localizator>();

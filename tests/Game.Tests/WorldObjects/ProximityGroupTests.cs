@@ -27,6 +27,26 @@ public class ProximityGroupTests
     }
 
     [Fact]
+    public void A_group_switched_off_and_on_again_goes_on_following_the_player()
+    {
+        using var f = new WorldObjectsFixture();
+        var a = new GameObject("a");
+        var group = ProximityGroup.Of("group", Vector3.Zero, 100f, false, 50f, a);
+        f.rt.activeScene.Add(group);
+        f.rt.Step(1);
+        Assert.True(a.activeSelf);
+        group.SetActive(false);   // its routine stops with it
+        f.rt.Step(1);
+        group.SetActive(true);
+        f.game.player.transform.position = new Vector3(500f, 0f, 0f);
+        f.rt.Step(1);
+        Assert.False(a.activeSelf);
+        f.game.player.transform.position = Vector3.Zero;
+        f.rt.Step(1);
+        Assert.True(a.activeSelf);
+    }
+
+    [Fact]
     public void A_taken_flag_and_an_open_door_come_back_shown_when_their_group_is_switched_on()
     {
         using var f = new WorldObjectsFixture();
