@@ -23,6 +23,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            if (_registered) runtime.physics.StillTriggersChanged();
             if (_registered && _owner is not null) runtime.physics.UpdateMass(_owner);
         }
     }

@@ -79,7 +79,7 @@ public sealed partial class Physics : IDisposable
         if (_disposed || dt <= 0f) return;
         var t = stepTimes;
         t.Begin();
-        FollowMovedStatics();
+        FollowMovedStatics(dt);
         t.End(PhysicsStepTimes.FollowStatics);
         Flush();
         t.End(PhysicsStepTimes.Flush);
@@ -92,6 +92,7 @@ public sealed partial class Physics : IDisposable
         world.Step(dt, multiThreaded);
         t.End(PhysicsStepTimes.Solver);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        StopFollowingStatics();
         // parents before children (the list is in depth order); sleeping bodies did not move
         for (int i = 0; i < bodies.Count; i++) if (bodies[i]._writeBack && bodies[i].body!.IsActive) bodies[i].WriteTransform();
         for (int i = 0; i < bodies.Count; i++) { bodies[i].RecordTransformVersion(); bodies[i].RecordGoodState(); }
@@ -281,6 +282,7 @@ public sealed partial class Physics : IDisposable
         b.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
         c._staticBody = b;
         c._shapes = new List<RigidBodyShape>(_shapeBuffer);
+        if (c.isTrigger) StillTriggersChanged();
         _ = c.transform.localToWorldMatrix;
         c._staticVersion = c.transform.version;
         _staticColliders.Add(c);
@@ -304,6 +306,7 @@ public sealed partial class Physics : IDisposable
             c._staticBody = null;
             _staticColliders.Remove(c);
         }
+        if (c.isTrigger && c._shapes is not null) StillTriggersChanged();
         c._shapes = null;
     }
 
@@ -326,6 +329,7 @@ public sealed partial class Physics : IDisposable
             c.BuildShapes(_shapeBuffer, frameRot, framePos);
             foreach (var s in _shapeBuffer) b.AddShape(s, MassInertiaUpdateMode.Preserve);
             c._shapes = new List<RigidBodyShape>(_shapeBuffer);
+            if (c.isTrigger) StillTriggersChanged();
             if (!c.isTrigger) { friction = MathF.Max(friction, c.friction); bounce = MathF.Max(bounce, c.bounciness); }
         }
         _shapeBuffer.Clear();
@@ -375,7 +379,10 @@ public sealed partial class Physics : IDisposable
     }
 
     /// <summary>Static colliders whose object moved follow it (primitives move; meshes are rebuilt).</summary>
-    void FollowMovedStatics()
+    // trigger colliders without a body of their own that are being moved, by velocity, over the current step
+    readonly List<JRigidBody> _followingStatics = new();
+
+    void FollowMovedStatics(float dt)
     {
         for (int i = 0; i < _staticColliders.Count; i++)
         {
@@ -390,9 +397,40 @@ public sealed partial class Physics : IDisposable
             var pos = t.position; var rot = t.rotation;
             if (!pos.IsFinite() || !rot.IsFinite()) continue; // a static collider is not moved to a place that is no place
             if (SamePose(b.Position.V(), b.Orientation.Q(), pos, rot)) continue; // touched, not moved: keep its contacts
+            if (c.isTrigger && FollowByVelocity(b, pos, rot, dt)) continue;
+            if (c.isTrigger) StillTriggersChanged();
             b.Position = pos.J();
             b.Orientation = rot.J();
         }
+    }
+
+    /// <summary>
+    /// A trigger without a body that walks with its object (a character's sensor) is moved by the step, as a
+    /// kinematic body: putting it in place by hand every step cost each one its collision bounds twice over. A
+    /// trigger pushes nothing, so going there over the step changes nothing but its overlaps coming one step later.
+    /// </summary>
+    bool FollowByVelocity(JRigidBody b, Vector3 pos, Quaternion rot, float dt)
+    {
+        if (b.MotionType == MotionType.Static)
+        {
+            if (Vector3.DistanceSquared(b.Position.V(), pos) > KinematicFollow.MaxDistance * KinematicFollow.MaxDistance) return false;
+            b.MotionType = MotionType.Kinematic;
+            StillTriggersChanged();
+        }
+        if (!KinematicFollow.SetVelocityTo(b, pos, rot, dt)) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; return false; }
+        _followingStatics.Add(b);
+        return true;
+    }
+
+    void StopFollowingStatics()
+    {
+        foreach (var b in _followingStatics)
+        {
+            if (!b.IsValid) continue;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        _followingStatics.Clear();
     }
 
     internal static bool SamePose(Vector3 p0, Quaternion r0, Vector3 p1, Quaternion r1) =>

@@ -38,20 +38,36 @@ public sealed partial class Physics
         }
     }
 
-    readonly List<IDynamicTreeProxy> _stillTriggerShapes = new();
-    readonly TriggerGrid _stillTriggerGrid = new();
+    // the shapes of triggers the solver never reports (static, or on kinematic bodies), filed by place: those that
+    // stay where they are in one grid, made again only when such a trigger comes, goes or is put elsewhere, and
+    // those on kinematic bodies (which may move every step) in a small one made every step
+    readonly List<IDynamicTreeProxy> _fixedTriggerShapes = new(), _movingTriggerShapes = new();
+    readonly TriggerGrid _fixedTriggerGrid = new(), _movingTriggerGrid = new();
+    bool _stillTriggersChanged = true;
 
-    /// <summary>The shapes of triggers that are static or on kinematic bodies (the ones the solver never reports), filed by place.</summary>
+    /// <summary>A trigger came or went, changed its kind or its body's, or a static one was put elsewhere.</summary>
+    internal void StillTriggersChanged() => _stillTriggersChanged = true;
+
     void CollectStillTriggers()
     {
-        _stillTriggerShapes.Clear();
-        foreach (var c in _colliders.Values)
+        if (_stillTriggersChanged)
         {
-            if (!c.isTrigger || c._shapes is null) continue;
-            foreach (var sh in c._shapes)
-                if (sh.RigidBody.MotionType != MotionType.Dynamic) _stillTriggerShapes.Add(sh);
+            _stillTriggersChanged = false;
+            _fixedTriggerShapes.Clear();
+            _movingTriggerShapes.Clear();
+            foreach (var c in _colliders.Values)
+            {
+                if (!c.isTrigger || c._shapes is null) continue;
+                foreach (var sh in c._shapes)
+                {
+                    var motion = sh.RigidBody.MotionType;
+                    if (motion == MotionType.Static) _fixedTriggerShapes.Add(sh);
+                    else if (motion == MotionType.Kinematic) _movingTriggerShapes.Add(sh);
+                }
+            }
+            _fixedTriggerGrid.Build(_fixedTriggerShapes);
         }
-        _stillTriggerGrid.Build(_stillTriggerShapes);
+        _movingTriggerGrid.Build(_movingTriggerShapes);
     }
 
     void TestKinematicShape(Collider c, RigidBodyShape s)
@@ -66,7 +82,8 @@ public sealed partial class Physics
         {
             // a solid kinematic shape can only be inside a still trigger: test the ones near it, not the whole
             // tree (which holds every terrain triangle)
-            _stillTriggerGrid.Query(box, _kinematicCandidates);
+            _fixedTriggerGrid.Query(box, _kinematicCandidates);
+            _movingTriggerGrid.Query(box, _kinematicCandidates);
         }
         foreach (var p in _kinematicCandidates)
         {

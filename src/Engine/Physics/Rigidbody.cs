@@ -78,6 +78,7 @@ public sealed class Rigidbody : Component
                 _savedVelocity = body.Velocity.V();
                 _savedAngular = body.AngularVelocity.V();
                 body.MotionType = MotionType.Kinematic;
+                world?.StillTriggersChanged();
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
@@ -85,6 +86,7 @@ public sealed class Rigidbody : Component
             if (body is not null && !value)
             {
                 body.MotionType = MotionType.Dynamic;
+                world?.StillTriggersChanged();
                 world?.UpdateMass(this);
                 body.Velocity = _savedVelocity.J();
                 body.AngularVelocity = _savedAngular.J();
@@ -443,31 +445,13 @@ public sealed class Rigidbody : Component
 
     /// <summary>A kinematic body follows its moved transform by velocity for this step; cleared again after it.</summary>
     bool _following;
-    /// <summary>Farther than this in one step a kinematic body is put in place, not moved there.</summary>
-    const float FollowMaxDistance = 2f;
-    const float FollowMaxAngle = 1f; // radians
-
     /// <summary>
     /// A kinematic body whose transform was moved (an animated limb) goes there by velocity in the coming step,
-    /// so the step moves it once with everything else (and what it touches is pushed along), instead of being
-    /// put there by hand before the step (each such placement redoes the body's collision bounds and contacts,
-    /// twice: once for its turn and once for its place). A jump too far for one step is a placement after all.
+    /// so the step moves it once with everything else (and what it touches is pushed along).
     /// </summary>
     bool FollowTransform(Vector3 to, Quaternion turn, float dt)
     {
-        var b = body!;
-        var target = to + Vector3.Transform(_com, turn);
-        var delta = target - b.Position.V();
-        if (delta.LengthSquared() > FollowMaxDistance * FollowMaxDistance) return false;
-        var rel = turn * Quaternion.Inverse(b.Orientation.Q());
-        if (rel.W < 0f) rel = Quaternion.Negate(rel);
-        float half = MathF.Acos(Math.Clamp(rel.W, -1f, 1f));
-        float angle = 2f * half;
-        if (angle > FollowMaxAngle) return false;
-        float s = MathF.Sin(half);
-        var spin = s > 1e-6f ? new Vector3(rel.X, rel.Y, rel.Z) / s * (angle / dt) : Vector3.Zero;
-        b.Velocity = (delta / dt).J();
-        b.AngularVelocity = spin.J();
+        if (!KinematicFollow.SetVelocityTo(body!, to + Vector3.Transform(_com, turn), turn, dt)) return false;
         _following = true;
         _lastVersion = transform.version;
         return true;

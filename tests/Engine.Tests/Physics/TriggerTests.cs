@@ -86,3 +86,77 @@ public class TriggerTests
         Assert.Equal(["enter lift", "exit lift"], spy.log);
     }
 }
+
+public class StillZoneChangeTests
+{
+    [Fact]
+    public void A_moving_lift_notices_zones_made_put_elsewhere_and_turned_solid_while_it_moves()
+    {
+        using var rt = Create();
+        var lift = Box(rt, new Vector3(0, 1, 0), name: "lift");
+        lift.GetComponent<Rigidbody>()!.isKinematic = true;
+        void Move(int steps) { for (int i = 0; i < steps; i++) { lift.transform.position += new Vector3(0, 0, 0.01f); rt.Step(1); } }
+        Move(10);
+
+        var late = TriggerBox(rt, new Vector3(0, 1, 0), new Vector3(3, 2, 3), name: "late");   // made around it
+        var lateSpy = late.AddComponent(new TriggerSpy());
+        Move(5);
+        Assert.Equal(["enter lift"], lateSpy.log);
+
+        var far = TriggerBox(rt, new Vector3(40, 1, 0), new Vector3(3, 2, 3), name: "far");
+        var farSpy = far.AddComponent(new TriggerSpy());
+        Move(5);
+        far.transform.position = lift.transform.position;                                       // put where it is
+        Move(5);
+        Assert.Equal(["enter lift"], farSpy.log);
+
+        late.GetComponent<BoxCollider>()!.isTrigger = false;                                   // no longer a zone
+        Move(5);
+        late.GetComponent<BoxCollider>()!.isTrigger = true;
+        Move(5);
+        Assert.Equal(["enter lift", "exit lift", "enter lift"], lateSpy.log);
+    }
+}
+
+public class WalkingSensorTests
+{
+    /// <summary>A sensor without a body of its own, carried along every frame as a character's object carries it.</summary>
+    static (GameObject sensor, TriggerSpy spy) Sensor(Runtime rt, Vector3 at)
+    {
+        var sensor = new GameObject("sensor");
+        sensor.transform.position = at;
+        sensor.AddComponent(new SphereCollider { radius = 0.6f, isTrigger = true });
+        rt.activeScene.Add(sensor);
+        return (sensor, sensor.AddComponent(new TriggerSpy()));
+    }
+
+    [Fact]
+    public void A_sensor_carried_past_a_resting_crate_and_standing_under_a_falling_one_notices_each_once_and_is_found_where_it_is()
+    {
+        using var rt = Create();
+        Ground(rt);
+        Box(rt, new Vector3(0, 0.5f, 4), name: "crate");
+        rt.RunFor(3f); // the crate asleep on the ground
+        var (sensor, spy) = Sensor(rt, new Vector3(0, 0.6f, 0));
+        for (int i = 0; i < 160; i++)
+        {
+            sensor.transform.position += new Vector3(0, 0, 0.05f);
+            sensor.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.05f, 0, 0);
+            rt.Step(1);
+            var found = rt.physics.OverlapSphere(sensor.transform.position, 0.05f, queryTriggerInteraction: QueryTriggerInteraction.Collide);
+            Assert.Contains(sensor.GetComponent<SphereCollider>(), found);
+        }
+        Assert.Equal(["enter crate", "exit crate"], spy.log);
+
+        // standing still where a crate falls on it: one enter, no flicker while both rest (the crate falls asleep)
+        var crate = Box(rt, sensor.transform.position + new Vector3(0, 2f, 0), size: new Vector3(0.4f, 0.4f, 0.4f), name: "dropped");
+        rt.RunFor(5f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        Assert.Equal(["enter crate", "exit crate", "enter dropped"], spy.log);
+
+        sensor.transform.position += new Vector3(30, 0, 0); // carried off in one jump
+        rt.Step(2);
+        Assert.Equal(["enter crate", "exit crate", "enter dropped", "exit dropped"], spy.log);
+        Assert.Contains(sensor.GetComponent<SphereCollider>(), rt.physics.OverlapSphere(sensor.transform.position, 0.05f, queryTriggerInteraction: QueryTriggerInteraction.Collide));
+    }
+}
