@@ -28,8 +28,12 @@ public static class EnemyBench
         EveryEnemyAtWork(rt);
         for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, fights begun, beasts under way
         double cpuBefore = ThreadProcessorMs();
+        var phases0 = PassTotals(rt);
+        var step0 = (double[])rt.physics.stepTimes.ms.Clone();
         var ms = Measure.Samples(0, 600, () => rt.Step(1));
         double cpuPerFrame = (ThreadProcessorMs() - cpuBefore) / ms.Length;
+        var phases = PassTotals(rt).Select((v, k) => (v - phases0[k]) / ms.Length).ToArray();
+        var step = rt.physics.stepTimes.ms.Select((v, k) => (v - step0[k]) / ms.Length).ToArray();
         var p = rt.FindObjectOfType<player>()!;
         string awake = p.pause ? "WORLD PAUSED (not a figure)" : "world awake";
         o.WriteLine($"enemies  every enemy at work  frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
@@ -37,7 +41,12 @@ public static class EnemyBench
         // on a busy machine the wall clock also counts the time the process waited for a core; the processor time does not
         if (cpuPerFrame >= 0) o.WriteLine($"enemies  processor time of the game's thread per frame {Measure.F(cpuPerFrame)} ms (machine load {LoadAverage()})");
         o.WriteLine($"enemies  at work: {Busy(rt)}; {rt.physics.bodyCount} bodies");
+        o.WriteLine($"enemies  mean per frame by pass: {string.Join(", ", Enumerable.Range(0, phases.Length).OrderByDescending(k => phases[k]).Select(k => $"{FramePhases.Names[k]} {Measure.F(phases[k])}"))} ms");
+        o.WriteLine($"enemies  physics per frame: {string.Join(", ", Enumerable.Range(0, step.Length).OrderByDescending(k => step[k]).Select(k => $"{PhysicsStepTimes.Names[k]} {Measure.F(step[k])}"))} ms");
     }
+
+    /// <summary>The time each pass of the frame has taken so far, in milliseconds.</summary>
+    static double[] PassTotals(Runtime rt) => Enumerable.Range(0, FramePhases.Names.Length).Select(k => rt.phases.TotalMs(k)).ToArray();
 
     /// <summary>
     /// Milliseconds of processor time this thread has had (user and system, from /proc in 10 ms ticks); negative where

@@ -18,7 +18,10 @@ public static class IslandBench
 
     public static void Run(TextWriter o)
     {
-        Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); }); // the code optimised once, for every case alike
+        // each case once untimed first, so every case meets code already optimised (as after a few minutes of play)
+        Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
+        Case(TextWriter.Null, "warm-up", rt => FightAtOutpost(rt));
+        Case(TextWriter.Null, "warm-up", rt => EverySoldierFighting(rt));
         Case(o, "walking from the spawn", rt => WalkFromSpawn(rt));
         Case(o, "in a fight at an outpost", rt => FightAtOutpost(rt));
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
