@@ -140,6 +140,9 @@ internal static class SettingsWindow
         var scales = GameSettings.ui_scale.choices;
         ChoiceRow(rows, Words.ui_scale, scales.Length, i => scales[i].ToString(Inv) + " %", i => gui.SetUIScale(scales[i]),
             () => Math.Max(0, Array.IndexOf(scales, GameSettings.ui_scale.Read(gui.runtime.settings))), win);
+        var renderScales = GameSettings.render_scale.choices;
+        ChoiceRow(rows, Words.render_scale, renderScales.Length, i => renderScales[i].ToString(Inv) + " %", i => gui.SetRenderScale(renderScales[i]),
+            () => Math.Max(0, Array.IndexOf(renderScales, GameSettings.render_scale.Read(gui.runtime.settings))), win);
         ToggleRow(rows, Words.show_fps, gui.SetShowFps, () => GameSettings.show_fps.Read(gui.runtime.settings), win);
     }
 

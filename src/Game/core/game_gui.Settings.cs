@@ -131,6 +131,7 @@ public partial class game_gui
     void ApplyVideoSettings(bool startUp = false)
     {
         runtime.ui.scale = GameSettings.ui_scale.Read(PlayerPrefs) / 100f;
+        runtime.rendering.settings.renderScale = GameSettings.render_scale.Read(PlayerPrefs) / 100f;
         Hud.Show(fps_label, GameSettings.show_fps.Read(PlayerPrefs));
         var w = runtime.window;
         if (w is null) return;
@@ -167,6 +168,7 @@ public partial class game_gui
     public void SetFrameCap(int fps) { PlayerPrefs.SetInt(GameSettings.frame_cap.key, GameSettings.frame_cap.Clamp(fps)); ApplyVideoSettings(); }
     /// <summary>The interface scale in per cent (75, 100, 125 or 150).</summary>
     public void SetUIScale(int percent) { PlayerPrefs.SetInt(GameSettings.ui_scale.key, GameSettings.ui_scale.Clamp(percent)); ApplyVideoSettings(); }
+    public void SetRenderScale(int percent) { PlayerPrefs.SetInt(GameSettings.render_scale.key, GameSettings.render_scale.Clamp(percent)); ApplyVideoSettings(); }
     public void SetShowFps(bool b) { PlayerPrefs.SetInt(GameSettings.show_fps.key, b ? 1 : 0); ApplyVideoSettings(); }
 
     void StoreChoice(ChoiceSetting s, string value, Action<bool> apply)
@@ -280,6 +282,7 @@ public partial class game_gui
             ["vsync"] = w?.vsync,
             ["frame_cap"] = w?.frameCap,
             ["ui_scale"] = (int)MathF.Round(runtime.ui.scale * 100f),
+            ["render_scale"] = (int)MathF.Round(runtime.rendering.settings.renderScale * 100f),
             ["show_fps"] = GameSettings.show_fps.Read(s),
             ["master_volume"] = GameSettings.master_volume.Read(s),
             ["music_volume"] = (int)MathF.Round(runtime.audio.GetBusVolume(AudioBus.Music) * 100f),

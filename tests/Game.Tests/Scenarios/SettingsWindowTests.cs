@@ -79,4 +79,21 @@ public class SettingsWindowTests
         Assert.Equal(1.5f, play.rt.ui.scale, 3);
         Assert.Equal("150 %", play.gui.transform.Find("options/window/video/Viewport/Content/row_" + Words.ui_scale + "/choice/value")!.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void The_render_scale_steps_down_from_full_and_a_value_it_does_not_offer_reads_as_full()
+    {
+        using var play = OpenSettings();
+        play.Click("options/window/tabs/tab_1");
+        Assert.Equal(100, (int)play.Dump()["settings"]!["render_scale"]!);
+        var row = "options/window/video/Viewport/Content/row_" + Words.render_scale + "/choice/";
+        play.Click(row + "prev");
+        Assert.Equal(85, (int)play.Dump()["settings"]!["render_scale"]!);
+        Assert.Equal(0.85f, play.rt.rendering.settings.renderScale, 3);
+        Assert.Equal(85, play.rt.settings.GetInt("RenderScale"));
+        Assert.Equal("85 %", play.gui.transform.Find(row + "value")!.GetComponent<Text>()!.text);
+
+        play.gui.SetRenderScale(42);   // not one of the choices (as a hand-edited file might hold)
+        Assert.Equal(1f, play.rt.rendering.settings.renderScale, 3);
+    }
 }

@@ -42,6 +42,8 @@ public static class GameSettings
     /// <summary>Interface scale in per cent.</summary>
     public static readonly IntSetting ui_scale = new("UIScale", 100, [75, 100, 125, 150]);
     public static readonly BoolSetting show_fps = new("ShowFps", false);
+    /// <summary>The 3D view drawn at this share of the window's pixels, in per cent, and scaled up (the interface stays sharp).</summary>
+    public static readonly IntSetting render_scale = new("RenderScale", 100, [50, 67, 75, 85, 100]);
 
     // ---- audio, in per cent ----
     public static readonly IntSetting master_volume = IntSetting.Percent("MasterVolume");
@@ -58,7 +60,7 @@ public static class GameSettings
     /// <summary>Keys the game writes besides the ones above: the tips' marks, the bindings, the achievements' zones, the consent.</summary>
     static readonly string[] KnownPrefixes = ["Tip_", InputBindings.KeyPrefix, InputBindings.PadPrefix, "achievement_"];
     static readonly string[] KnownKeys = ["PP", Sens, Autoshoot, Sesion, "RateGo", EXP, enemys, "FirstBlood", "Monster",
-        invert_y.key, fov.key, pad_sens.key, pad_invert_y.key, window_mode.key, window_size.key, vsync.key, frame_cap.key, ui_scale.key,
+        invert_y.key, fov.key, pad_sens.key, pad_invert_y.key, window_mode.key, window_size.key, vsync.key, frame_cap.key, ui_scale.key, render_scale.key,
         show_fps.key, master_volume.key, music_volume.key, effects_volume.key, voice_volume.key, mute_unfocused.key, language.key, help_tips.key];
 
     /// <summary>True for a key the game knows (others are left in the file, unused, and named in the log).</summary>

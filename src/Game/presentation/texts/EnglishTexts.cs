@@ -196,6 +196,7 @@ public static class EnglishTexts
             [Words.frame_cap] = "Frame rate limit",
             [Words.unlimited] = "Unlimited",
             [Words.ui_scale] = "Interface scale",
+            [Words.render_scale] = "Render scale",
             [Words.show_fps] = "Show frame rate",
             [Words.master_volume] = "Master volume",
             [Words.music_volume] = "Music",

@@ -196,6 +196,7 @@ public static class RussianTexts
             [Words.frame_cap] = "Предел частоты кадров",
             [Words.unlimited] = "Без предела",
             [Words.ui_scale] = "Масштаб интерфейса",
+            [Words.render_scale] = "Разрешение отрисовки",
             [Words.show_fps] = "Показывать частоту кадров",
             [Words.master_volume] = "Общая громкость",
             [Words.music_volume] = "Музыка",

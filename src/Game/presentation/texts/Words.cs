@@ -235,9 +235,10 @@ public static class Words
     public const int thrust = 213;
     public const int look_around = 214;
     public const int action_handbrake = 215;
+    public const int render_scale = 216;
 
     /// <summary>Number of words every language has.</summary>
-    public const int count = 216;
+    public const int count = 217;
 
     /// <summary>A word list from index → text pairs; a missing index stays empty (the text tests catch it).</summary>
     public static string[] Build(Dictionary<int, string> words)
