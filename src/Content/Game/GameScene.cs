@@ -21,6 +21,8 @@ public static class GameScene
         var rt = scene.runtime;
         // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
         var making = Task.Run(() => MakeSounds(rt.log));
+        // so is the island's ground (heights, tracks, trees, grass): it needs nothing but the seed
+        var shaping = Task.Run(() => GameIsland.Build(Seed));
         // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Characters);
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Player);
@@ -30,7 +32,7 @@ public static class GameScene
         Services.GameServicesObject.Ensure(scene, signInOnStart: true);
         yield return 0.05f;
 
-        var data = GameIsland.Build(Seed);
+        var data = shaping.GetAwaiter().GetResult();
         var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         terrain.AddComponent(new Terrain { terrainData = data, hideBelowHeight = -7.5f });
         terrain.AddComponent(TerrainCollider.For(data, solidAbove: -9f));
