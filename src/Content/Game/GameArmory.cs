@@ -98,18 +98,21 @@ public static class GameArmory
         go.AddComponent(new MeshRenderer(mb.ToMesh("sign_icon"), new Material(Color.white) { mainTexture = tex, transparent = true, doubleSided = true, unlit = true }));
     }
 
-    /// <summary>A few weapons hung on the rack, for the look.</summary>
+    /// <summary>A few weapons hung on the rack, for the look: one mesh for them all (each part of each gun a draw of its own cost the start view twenty).</summary>
     static void RackGuns(GameObject root)
     {
         WeaponShape[] shapes = [WeaponShape.rifle, WeaponShape.pump_shotgun, WeaponShape.battle_rifle, WeaponShape.sniper, WeaponShape.machine_gun];
+        var mb = new MeshBuilder();
         for (int i = 0; i < shapes.Length; i++)
         {
-            var gun = ModelObject("rack_" + shapes[i], WeaponModels.Build(shapes[i]), out _);
-            gun.transform.SetParent(root.transform, false);
-            gun.transform.localPosition = new Vector3(-1.4f, 2.3f - i * 0.26f, 1.1f);
-            gun.transform.localRotation = Quat.Euler(0f, 90f, 0f);
-            gun.transform.localScale = new Vector3(1.5f);
+            var hung = Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, 90f, 0f))
+                     * Matrix4x4.CreateTranslation(-1.4f, 2.3f - i * 0.26f, 1.1f);
+            foreach (var part in WeaponModels.Build(shapes[i]).parts)
+                if (part.renderer.mesh is { } m) mb.AddMesh(m, Matrix4x4.CreateTranslation(part.pos) * hung, Color.white);
         }
+        var rack = new GameObject("rack_guns");
+        rack.transform.SetParent(root.transform, false);
+        rack.AddComponent(new MeshRenderer(mb.ToMesh("rack_guns"), new Material(Color.white) { name = "rack_guns" }));
     }
 
     // ---------------------------------------------------------------- the room
