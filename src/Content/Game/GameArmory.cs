@@ -50,33 +50,38 @@ public static class GameArmory
         var dark = new Color(0.2f, 0.22f, 0.18f);
         var wood = new Color(0.52f, 0.37f, 0.22f);
         var concrete = new Color(0.58f, 0.57f, 0.53f);
+        // every block of the shed drawn as one mesh; each keeps an object of its own for its collider
+        var look = new MeshBuilder();
 
-        Block(root, "floor", new Vector3(0f, 0.05f, 0f), new Vector3(6.4f, 0.2f, 4.4f), concrete, collide: false);
-        Block(root, "back_wall", new Vector3(0f, 1.6f, -2.1f), new Vector3(6.4f, 3.2f, 0.2f), olive);
-        Block(root, "left_wall", new Vector3(-3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
-        Block(root, "right_wall", new Vector3(3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
-        Block(root, "roof", new Vector3(0f, 3.3f, 0.3f), new Vector3(7f, 0.2f, 5.4f), dark);
-        Block(root, "pillar_l", new Vector3(-2.9f, 1.6f, 2.1f), new Vector3(0.3f, 3.2f, 0.3f), dark);
-        Block(root, "pillar_r", new Vector3(2.9f, 1.6f, 2.1f), new Vector3(0.3f, 3.2f, 0.3f), dark);
+        Block(root, look, "floor", new Vector3(0f, 0.05f, 0f), new Vector3(6.4f, 0.2f, 4.4f), concrete, collide: false);
+        Block(root, look, "back_wall", new Vector3(0f, 1.6f, -2.1f), new Vector3(6.4f, 3.2f, 0.2f), olive);
+        Block(root, look, "left_wall", new Vector3(-3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
+        Block(root, look, "right_wall", new Vector3(3.1f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 4.4f), olive);
+        Block(root, look, "roof", new Vector3(0f, 3.3f, 0.3f), new Vector3(7f, 0.2f, 5.4f), dark);
+        Block(root, look, "pillar_l", new Vector3(-2.9f, 1.6f, 2.1f), new Vector3(0.3f, 3.2f, 0.3f), dark);
+        Block(root, look, "pillar_r", new Vector3(2.9f, 1.6f, 2.1f), new Vector3(0.3f, 3.2f, 0.3f), dark);
         // the sign over the opening
-        Block(root, "sign", new Vector3(0f, 2.85f, 2.25f), new Vector3(3.2f, 0.55f, 0.08f), new Color(0.95f, 0.65f, 0.17f), collide: false);
+        Block(root, look, "sign", new Vector3(0f, 2.85f, 2.25f), new Vector3(3.2f, 0.55f, 0.08f), new Color(0.95f, 0.65f, 0.17f), collide: false);
         SignIcon(root, new Vector3(0f, 2.85f, 2.3f));
 
         // what the player looks at to enter: the counter and the gun board just behind it, at eye height
-        var counter = Block(root, "counter", new Vector3(0f, 0.6f, 1.7f), new Vector3(4.6f, 1.0f, 0.5f), wood);
+        var counter = Block(root, look, "counter", new Vector3(0f, 0.6f, 1.7f), new Vector3(4.6f, 1.0f, 0.5f), wood);
         counter.AddComponent<weapon_armory>();
-        var board = Block(root, "rack", new Vector3(0f, 1.8f, 1.0f), new Vector3(3.8f, 1.5f, 0.1f), new Color(0.16f, 0.17f, 0.15f));
+        var board = Block(root, look, "rack", new Vector3(0f, 1.8f, 1.0f), new Vector3(3.8f, 1.5f, 0.1f), new Color(0.16f, 0.17f, 0.15f));
         board.AddComponent<weapon_armory>();
         RackGuns(root);
+        var shed = new GameObject("shed_look");
+        shed.transform.SetParent(root.transform, false);
+        shed.AddComponent(new MeshRenderer(look.ToMesh("armory", weld: true), new Material(Color.white) { vertexColors = true, flatShading = true }));
         return root;
     }
 
-    static GameObject Block(GameObject root, string name, Vector3 centre, Vector3 size, Color color, bool collide = true)
+    static GameObject Block(GameObject root, MeshBuilder look, string name, Vector3 centre, Vector3 size, Color color, bool collide = true)
     {
         var go = new GameObject(name) { layer = Layers.Obstacles };
         go.transform.SetParent(root.transform, false);
         go.transform.localPosition = centre;
-        go.AddComponent(new MeshRenderer(MeshBuilder.Box(size, color), new Material(Color.white) { vertexColors = true, flatShading = true }));
+        look.AddBox(centre, size, color);
         if (collide)
         {
             go.AddComponent(new BoxCollider { size = size });

@@ -79,7 +79,11 @@ public static class GameOutposts
     {
         var go = new GameObject("crate") { layer = Layers.Obstacles };
         go.transform.SetPositionAndRotation(at + new Vector3(0f, size / 2f, 0f), Quat.Euler(0f, yaw, 0f));
-        go.AddComponent(new MeshRenderer(MeshBuilder.Box(new Vector3(size), Color.Hex(0x8a6a3e)), new Material(Color.white) { vertexColors = true }));
+        // one unit box for every crate, sized by its look's scale: the crates of every camp go out as one draw
+        var look = new GameObject("look") { layer = Layers.Obstacles };
+        look.transform.SetParent(go.transform, false);
+        look.transform.localScale = new Vector3(size);
+        look.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One, Color.Hex(0x8a6a3e)), new Material(Color.white) { vertexColors = true }));
         go.AddComponent(new BoxCollider { size = new Vector3(size) });
         go.AddComponent(new material_type { material_t = ImpactType.wood });
         return go;
