@@ -20,10 +20,10 @@ public static class CarTemplate
     public const float RideHeight = 0.6f;
 
     /// <summary>The authored values of one kind of car.</summary>
-    sealed record Spec(float width, float length, float wheelRadius, float wheelWidth, float axleFront, float axleRear, float track,
+    sealed record Dimensions(float width, float length, float wheelRadius, float wheelWidth, float axleFront, float axleRear, float track,
         float mass, float topSpeed, float motorForce, Vector3 hull, Vector3 hullCentre, Vector3 cabin, Vector3 cabinCentre);
 
-    static Spec Of(Kind k) => k switch
+    static Dimensions Of(Kind k) => k switch
     {
         Kind.jeep => new(VehicleModels.JeepWidth, VehicleModels.JeepLength, VehicleModels.JeepWheelRadius, 0.32f, 1.3f, -1.25f, 0.82f,
             1250f, 27f, 10500f, new Vector3(1.86f, 0.75f, 3.95f), new Vector3(0f, 0.12f, 0.05f),
@@ -82,7 +82,7 @@ public static class CarTemplate
     /// The burnt wreck (a template kept outside the scene): the charred body on its rims as one heavy body, a door and
     /// the bonnet blown loose as light ones, the explosion and the fire.
     /// </summary>
-    static GameObject Wreck(Kind kind, VehicleModels.Paint paint, Spec s, GameSounds? sounds)
+    static GameObject Wreck(Kind kind, VehicleModels.Paint paint, Dimensions s, GameSounds? sounds)
     {
         var burnt = paint.Burnt();
         var go = new GameObject(kind + "_wreck");
