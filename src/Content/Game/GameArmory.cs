@@ -29,19 +29,19 @@ public static class GameArmory
     public const float CameraFov = 40f, CameraPitch = 8f;
 
     /// <summary>Builds the armory near the home base, facing the spawn, and the room.</summary>
-    public static void Build(Scene scene, TerrainData data, Vector3 spawn)
+    public static void Build(Scene scene, TerrainData data, Vector3 spawn, GameIcons? icons = null)
     {
         var at = DemoIsland.FindFlatSpot(data, new RandomSource(GameScene.Seed + 53), GameLayout.HomeBase + new Vector2(-10f, 4f), 25f, 8f, 2f);
         var toSpawn = spawn - at;
         float yaw = MathF.Atan2(toSpawn.X, toSpawn.Z) * Mathf.Rad2Deg;
-        scene.Add(Armory(at, yaw));
+        scene.Add(Armory(at, yaw, icons));
         scene.Add(Room(PlayerWeapons.Table.Select(t => t.type).ToArray()));
     }
 
     // ---------------------------------------------------------------- the armory
 
     /// <summary>An open shed facing +z (turned by <paramref name="yaw"/>): walls and roof, a counter across the front, a gun rack inside.</summary>
-    public static GameObject Armory(Vector3 at, float yaw)
+    public static GameObject Armory(Vector3 at, float yaw, GameIcons? icons = null)
     {
         var root = new GameObject("armory");
         root.transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
@@ -62,7 +62,7 @@ public static class GameArmory
         Block(root, look, "pillar_r", new Vector3(2.9f, 1.6f, 2.1f), new Vector3(0.3f, 3.2f, 0.3f), dark);
         // the sign over the opening
         Block(root, look, "sign", new Vector3(0f, 2.85f, 2.25f), new Vector3(3.2f, 0.55f, 0.08f), new Color(0.95f, 0.65f, 0.17f), collide: false);
-        SignIcon(root, new Vector3(0f, 2.85f, 2.3f));
+        SignIcon(root, new Vector3(0f, 2.85f, 2.3f), icons);
 
         // what the player looks at to enter: the counter and the gun board just behind it, at eye height
         var counter = Block(root, look, "counter", new Vector3(0f, 0.6f, 1.7f), new Vector3(4.6f, 1.0f, 0.5f), wood);
@@ -91,9 +91,9 @@ public static class GameArmory
     }
 
     /// <summary>The rifle glyph on the sign, dark on the orange board.</summary>
-    static void SignIcon(GameObject root, Vector3 at)
+    static void SignIcon(GameObject root, Vector3 at, GameIcons? icons)
     {
-        var icon = new GameIcons().rifle;
+        var icon = (icons ?? new GameIcons()).rifle;
         var go = new GameObject("sign_icon");
         go.transform.SetParent(root.transform, false);
         go.transform.localPosition = at;

@@ -29,7 +29,9 @@ public static class GameScene
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         // the start scene brings the text tables and the services along; a game opened directly makes its own
         if (rt.FindObjectOfType<localizator>(includeInactive: true) is null) scene.Add(new GameObject("texts")).AddComponent<localizator>();
-        Services.GameServicesObject.Ensure(scene, signInOnStart: true);
+        // one set of painted icons for the services, the interface and the armory's sign (each set takes a tenth of a second)
+        var icons = new GameIcons();
+        Services.GameServicesObject.Ensure(scene, signInOnStart: true, icons);
         yield return 0.05f;
 
         var data = shaping.GetAwaiter().GetResult();
@@ -49,14 +51,14 @@ public static class GameScene
 
         var sounds = making.GetAwaiter().GetResult();
         AddMusic(scene, sounds);
-        var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui);
+        var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui, icons);
         scene.Add(gui.gameObject);
         yield return 0.7f;
 
         AddPlayer(scene, spawn, sounds);
         GameOutposts.Build(scene, data, spawn.position, sounds);
         GameFirstCamp.Build(scene, data, sounds);
-        GameArmory.Build(scene, data, spawn.position);
+        GameArmory.Build(scene, data, spawn.position, icons);
         var world = World.GameWorld.Build(scene, data, sounds);
         // the map's icons of the world's places (the range's bottles stand on its table)
         world.bunker.walls.AddComponent(new map_object { type = MapObjectType.bunker });

@@ -10,13 +10,13 @@ namespace Content.Game;
 public static class GameUI
 {
     /// <summary>Builds the interface (not yet in a scene) and returns its manager.</summary>
-    public static game_gui Build(Sprite islandPicture, Audio.UiSounds? sounds = null)
+    public static game_gui Build(Sprite islandPicture, Audio.UiSounds? sounds = null, GameIcons? sharedIcons = null)
     {
         var canvas = UIFactory.Canvas("game_gui", sortingOrder: 10);
         var root = canvas.transform;
         root.gameObject.AddComponent(Audio.MixLevels.Interface());
         var gui = root.gameObject.AddComponent(new game_gui());
-        var icons = new GameIcons();
+        var icons = sharedIcons ?? new GameIcons();
         var menu = new Services.MenuIcons();
         if (sounds is not null) SetSounds(gui, sounds);
 

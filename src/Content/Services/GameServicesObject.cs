@@ -18,19 +18,19 @@ public static class GameServicesObject
     public const int SortingOrder = 40;
 
     /// <summary>Adds the services to <paramref name="scene"/> unless the run has them already (they came from the start scene).</summary>
-    public static void Ensure(Scene scene, bool signInOnStart)
+    public static void Ensure(Scene scene, bool signInOnStart, GameIcons? icons = null)
     {
         if (scene.runtime.FindObjectOfType<GPGS>(includeInactive: true) is not null) return;
         if (scene.rootObjects.Any(r => r.GetComponent<GPGS>() is not null)) return;
-        scene.Add(Build(signInOnStart));
+        scene.Add(Build(signInOnStart, icons));
     }
 
     /// <summary>The services object (not yet in a scene).</summary>
-    public static GameObject Build(bool signInOnStart)
+    public static GameObject Build(bool signInOnStart, GameIcons? icons = null)
     {
         var canvas = UIFactory.Canvas(Name, SortingOrder);
         var root = canvas.transform;
-        var icons = new GameIcons();
+        icons ??= new GameIcons();
         var menu = new MenuIcons();
         BuildLeaderboard(root, icons, menu);
         BuildToast(root, icons, menu);

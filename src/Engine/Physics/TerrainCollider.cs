@@ -31,7 +31,29 @@ public sealed class TerrainCollider : Collider
     {
         var flat = new float[data.heights.Length];
         for (int i = 0; i < flat.Length; i++) flat[i] = data.heights[i] * data.heightScale;
-        return new TerrainCollider { heightsFlat = flat, resolution = data.heightmapResolution, cellSize = data.cellSize, origin = data.origin, solidAbove = solidAbove };
+        var c = new TerrainCollider { heightsFlat = flat, resolution = data.heightmapResolution, cellSize = data.cellSize, origin = data.origin, solidAbove = solidAbove };
+        c.StartEarlyMesh();
+        return c;
+    }
+
+    // The triangle mesh made on another core as soon as the collider is made (a tenth of a second for the island,
+    // which the scene's loading then does not wait for), with what it was made from; used only if nothing changed.
+    [NonSerialized] Task<TriangleMesh?>? _earlyMesh;
+    [NonSerialized] (float[]? heights, int resolution, float cellSize, Vector3 origin, float solidAbove) _earlyFrom;
+
+    void StartEarlyMesh()
+    {
+        _earlyFrom = (heightsFlat, resolution, cellSize, origin, solidAbove);
+        _earlyMesh = Task.Run(BuildMesh);
+    }
+
+    TriangleMesh? TakeEarlyMesh()
+    {
+        var early = _earlyMesh;
+        _earlyMesh = null;
+        if (early is null || heights is not null || _earlyFrom != (heightsFlat, resolution, cellSize, origin, solidAbove)) return null;
+        try { return early.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; } // made again here, where a fault is reported
     }
 
     /// <summary>True when the cell at (x, z) is built: some corner at or above <see cref="solidAbove"/>.</summary>
@@ -83,7 +105,7 @@ public sealed class TerrainCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion frameRotation, Vector3 framePosition)
     {
-        var mesh = BuildMesh();
+        var mesh = TakeEarlyMesh() ?? BuildMesh();
         if (mesh is null)
         {
             runtime.log.Warn($"terrain collider on '{gameObject.name}': needs at least 2×2 finite height samples and a positive cell size");

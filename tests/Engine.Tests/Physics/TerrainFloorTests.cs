@@ -39,4 +39,21 @@ public class TerrainFloorTests
         rt.RunFor(4f);
         Assert.InRange(crate.transform.position.Y, -5.2f, -4.3f);
     }
+
+    [Theory]
+    [InlineData(false, 3f)]   // as made: the mesh built early on another core
+    [InlineData(true, 8f)]    // raised by 5 before it joined the world: built again from what it holds then
+    public void A_collider_made_from_terrain_data_stands_where_its_values_say_when_it_joins_the_world(bool raisedAfter, float groundY)
+    {
+        using var rt = Create();
+        var data = new TerrainData(9, 2f, 1f, new Vector3(-8, 0, -8));
+        Array.Fill(data.heights, 3f);
+        var collider = TerrainCollider.For(data);
+        if (raisedAfter) collider.origin += new Vector3(0, 5, 0);
+        var go = new GameObject("terrain");
+        go.AddComponent(collider);
+        rt.Add(go);
+        Assert.True(rt.physics.Raycast(new Vector3(1.3f, 50, 0.7f), -Vector3.UnitY, out var hit, 200f));
+        Assert.Equal(groundY, hit.point.Y, 2);
+    }
 }
