@@ -145,6 +145,20 @@ public class GameHostTests
     }
 
     [Fact]
+    public void A_run_of_hours_keeps_a_bounded_sample_with_the_count_mean_and_longest_frame_exact()
+    {
+        var s = new FrameStats();
+        const int n = 600_000; // nearly three hours at 60 frames a second
+        for (int i = 0; i < n; i++) s.Add(i == 400_000 ? 300.0 : 1.0 + (i % 1000) / 100.0); // 1.00 … 10.99 ms, one spike
+        Assert.Equal(n, s.frames);
+        Assert.Equal(FrameStats.MaxKept, s.samplesKept);
+        Assert.Equal(300.0, s.maxMs);
+        Assert.Equal((599_999 * 5.995 + 300.0) / n, s.meanMs, 3);
+        Assert.InRange(s.medianMs, 5.9, 6.1);   // the middle of 1 … 11
+        Assert.InRange(s.p99Ms, 10.8, 11.0);
+    }
+
+    [Fact]
     public void Numbers_that_are_not_finite_are_written_as_null_and_logged_and_the_dump_is_still_written()
     {
         var dump = TempPath("state.json");
