@@ -38,6 +38,22 @@ public sealed partial class Physics : IDisposable
     /// <summary>Queries see trigger volumes when they pass <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
     public bool queriesHitTriggers = true;
 
+    /// <summary>
+    /// Two static bodies never touch, so a pair of their shapes is never kept as a candidate. Without this the tree
+    /// kept every overlap a new static shape had when it went in: the whole terrain against the sea's water zone and
+    /// the big tip areas, 11,000 pairs that the narrow phase walked (and the layer filter dropped) every step — 4 to
+    /// 8 ms a step for the first seconds of play, until the solver's slow sweep of a 128th of its pairs a step had
+    /// let them go.
+    /// </summary>
+    void KeepStaticPairsOutOfTheTree()
+    {
+        var tree = world.DynamicTree;
+        var inner = tree.Filter;
+        tree.Filter = (a, b) => !(a is RigidBodyShape sa && b is RigidBodyShape sb
+                                  && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
+                                && inner(a, b);
+    }
+
     /// <summary>Every layer but "Ignore Raycast": what casts see by default.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
     public const int AllLayers = ~0;
@@ -51,6 +67,7 @@ public sealed partial class Physics : IDisposable
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
+        KeepStaticPairsOutOfTheTree();
         // Two passes of continuous collision per step (Jitter2's default is four): the first finds a fast body's (a
         // car's) first impact in the step, the second what the response to it runs into. Against the spinning limbs
         // of a ragdoll under a car every pass costs up to 1–2 ms (four passes: 2–7 ms of a frame); a single pass
@@ -275,9 +292,12 @@ public sealed partial class Physics : IDisposable
         c.BuildShapes(_shapeBuffer, rot, pos);
         b.Position = pos.J();
         b.Orientation = rot.J();
-        if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        // made static only after the shapes are in: shapes added to a static body stay in the tree's active set
+        // static before the shapes go in, so that the tree's filter keeps them from pairing with other statics; a
+        // static body's shapes still enter the tree's active set, which would scan them every step: taken out here
         b.MotionType = MotionType.Static;
+        if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        var tree = world.DynamicTree;
+        foreach (var shape in _shapeBuffer) if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
         b.Friction = MathF.Max(0f, c.friction);
         b.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
         c._staticBody = b;
