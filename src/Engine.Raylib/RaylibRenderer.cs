@@ -44,6 +44,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     Matrix4x4 _savedProjection, _savedModelview;
     Vector3 _camRight = Vector3.UnitX, _camUp = Vector3.UnitY, _camPos;
     readonly delegate* unmanaged<uint, void> _glClear;
+    readonly delegate* unmanaged<void> _glFlush;
+    long _lastHandOver;
+
+    /// <summary>
+    /// A software rasteriser shades nothing until the frame is handed over, so the whole frame's shading used to
+    /// wait for the swap while this thread sat idle (5 ms of the island's 12). Every 2 ms of drawing the work so far
+    /// is handed to its threads, which shade it while the rest is being sent; a GPU takes the same flush as a kick.
+    /// </summary>
+    const double HandOverMs = 2.0;
+
+    void HandOverWhenDue()
+    {
+        if (_glFlush == null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastHandOver == 0) { _lastHandOver = now; return; }
+        if ((now - _lastHandOver) * 1000.0 / System.Diagnostics.Stopwatch.Frequency < HandOverMs) return;
+        _glFlush();
+        _lastHandOver = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
     ImageData? _pendingCapture;
 
     /// <summary>Draw calls since the frame began (meshes, instanced batches, billboards, lines, 3D text).</summary>
@@ -64,7 +83,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _disc = RL.LoadTextureFromImage(disc);
         RL.UnloadImage(disc);
         RL.SetTextureFilter(_disc, RC.TextureFilter.Bilinear);
-        _glClear = LoadGlClear();
+        _glClear = (delegate* unmanaged<uint, void>)GlFunction("glClear");
+        _glFlush = (delegate* unmanaged<void>)GlFunction("glFlush");
     }
 
     public int screenWidth => RL.GetScreenWidth();
@@ -280,6 +300,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _frameClock.Restart();
+        _lastHandOver = 0;
         drawCalls = 0;
         RL.BeginDrawing();
         RL.ClearBackground(new RC.Color(0, 0, 0, 255));
@@ -359,6 +380,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _meshAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
+        HandOverWhenDue();
     }
 
     public void DrawMeshInstanced(int mesh, in MaterialParams material, ReadOnlySpan<Matrix4x4> worlds)
@@ -373,6 +395,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _instAcc += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         drawCalls++;
+        HandOverWhenDue();
     }
 
     /// <summary>The variant of the lit shader for a look, with its colour, texture and this pass's uniforms set.</summary>
@@ -677,11 +700,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new RC.Color(r, g, b, a);
     }
 
-    static delegate* unmanaged<uint, void> LoadGlClear()
+    /// <summary>An OpenGL entry point raylib does not wrap (null when the library or the function is missing).</summary>
+    static void* GlFunction(string name)
     {
         string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var fn)) return (delegate* unmanaged<uint, void>)fn;
-        return null;
+        return NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, name, out var fn) ? (void*)fn : null;
     }
 
     public void Dispose()
