@@ -42,9 +42,9 @@ public static class DemoMeshes
         var mat = PropMaterial();
         return
         [
-            new TreePrototype { mesh = Palm(7), lodMesh = Palm(4), material = mat },
-            new TreePrototype { mesh = Pine(7), lodMesh = PineLod(), material = mat },
-            new TreePrototype { mesh = RoundCrown(1), lodMesh = RoundCrown(0), material = mat },
+            new TreePrototype { mesh = Palm(7), lodMesh = Palm(4), distantMesh = PalmDistant(), material = mat },
+            new TreePrototype { mesh = Pine(7), lodMesh = PineLod(), distantMesh = PineDistant(), material = mat },
+            new TreePrototype { mesh = RoundCrown(1), lodMesh = RoundCrown(0), distantMesh = RoundDistant(), material = mat },
         ];
     }
 
@@ -63,6 +63,47 @@ public static class DemoMeshes
         var b = new MeshBuilder();
         b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 5, Needles * 1.1f);
         return b.ToMesh("pine far", weld: true);
+    }
+
+    // the distant trees: a few pixels each in the fog, the same outline and colours in a third of the triangles
+
+    static Mesh PineDistant()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 3, Needles * 1.1f);
+        return b.ToMesh("pine distant", weld: true);
+    }
+
+    static Mesh RoundDistant()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(Vector3.Zero, 0.45f, 4.4f, 3, Bark);
+        b.AddOctahedron(new Vector3(0, 5.3f, 0), new Vector3(3.1f, 2.6f, 3.1f), Leaves);
+        return b.ToMesh("round tree distant", weld: true);
+    }
+
+    static Mesh PalmDistant()
+    {
+        var b = new MeshBuilder();
+        // the bent trunk as one leaning piece, and four fronds of two triangles, both faces
+        var top = new Vector3(1.05f, 8f, 0);
+        b.transform = Matrix4x4.CreateFromQuaternion(Quat.FromToRotation(Vector3.UnitY, top));
+        b.AddCylinder(Vector3.Zero, 0.32f, top.Length(), 3, PalmBark, 0.18f);
+        b.transform = Matrix4x4.Identity;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.Tau / 4 + 0.4f;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var side = new Vector3(-dir.Z, 0, dir.X) * 0.8f;
+            var mid = top + dir * 2.4f + new Vector3(0, 0.45f, 0);
+            var end = top + dir * 4.6f + new Vector3(0, -1.4f, 0);
+            var col = Fronds * (i % 2 == 0 ? 1f : 0.85f);
+            b.AddTriangle(top, mid + side, mid - side, col);
+            b.AddTriangle(top, mid - side, mid + side, col * 0.8f);
+            b.AddTriangle(mid - side, mid + side, end, col);
+            b.AddTriangle(mid + side, mid - side, end, col * 0.8f);
+        }
+        return b.ToMesh("palm distant", weld: true);
     }
 
     static Mesh RoundCrown(int detail)

@@ -116,6 +116,21 @@ public sealed class MeshBuilder
     public MeshBuilder AddSphere(Vector3 center, float radius, int subdivisions, Color color) =>
         AddEllipsoid(center, new Vector3(radius), subdivisions, color);
 
+    /// <summary>An eight-faced stand-in for an ellipsoid with the given radii (crowns seen from far off).</summary>
+    public MeshBuilder AddOctahedron(Vector3 center, Vector3 radii, Color color)
+    {
+        var top = center + new Vector3(0, radii.Y, 0);
+        var bottom = center - new Vector3(0, radii.Y, 0);
+        Vector3[] ring = [center + new Vector3(radii.X, 0, 0), center + new Vector3(0, 0, radii.Z), center - new Vector3(radii.X, 0, 0), center - new Vector3(0, 0, radii.Z)];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = ring[i]; var b = ring[(i + 1) % 4];
+            Outward(center, a, b, top, color);
+            Outward(center, a, b, bottom, color);
+        }
+        return this;
+    }
+
     /// <summary>An icosphere stretched to the given radii (rocks, bushes, tree crowns).</summary>
     public MeshBuilder AddEllipsoid(Vector3 center, Vector3 radii, int subdivisions, Color color, Func<Vector3, Vector3>? displace = null)
     {

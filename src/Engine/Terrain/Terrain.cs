@@ -30,6 +30,9 @@ public sealed class Terrain : Renderer
     public float treeDistance = 500f;
     /// <summary>Beyond this, trees with a <see cref="TreePrototype.lodMesh"/> use it.</summary>
     public float treeLodDistance = 120f;
+    /// <summary>Beyond this, trees with a <see cref="TreePrototype.distantMesh"/> use it: most trees in sight stand
+    /// this far off, a few pixels each in the fog, and their triangles were a quarter of the island's.</summary>
+    public float treeDistantDistance = 260f;
 
     sealed class Chunk
     {
@@ -50,15 +53,16 @@ public sealed class Terrain : Renderer
     int _builtChunkCells;
     Matrix4x4[][] _grassBuf = [];
     int[] _grassCount = [];
-    Matrix4x4[][] _treeNear = [], _treeFar = [];
-    int[] _treeNearCount = [], _treeFarCount = [];
+    Matrix4x4[][] _treeNear = [], _treeFar = [], _treeDistant = [];
+    int[] _treeNearCount = [], _treeFarCount = [], _treeDistantCount = [];
 
     /// <summary>How many chunks the last pass drew, per level of detail (for statistics and tests).</summary>
     public readonly int[] chunksDrawn = new int[MaxLods];
-    /// <summary>Grass tufts and trees (near, far) the last pass drew.</summary>
+    /// <summary>Grass tufts and trees (near, far, distant) the last pass drew.</summary>
     public int grassDrawn { get; private set; }
     public int treesDrawnNear { get; private set; }
     public int treesDrawnFar { get; private set; }
+    public int treesDrawnDistant { get; private set; }
 
     /// <summary>World height of the ground at a world position (x and z used).</summary>
     public float SampleHeight(Vector3 worldPosition) => terrainData?.SampleHeight(worldPosition.X, worldPosition.Z) ?? 0f;
@@ -106,6 +110,7 @@ public sealed class Terrain : Renderer
         grassDrawn = _grassCount.Sum();
         treesDrawnNear = _treeNearCount.Sum();
         treesDrawnFar = _treeFarCount.Sum();
+        treesDrawnDistant = _treeDistantCount.Sum();
         if (!drawTreesAndFoliage) return;
         var details = data.detailPrototypes;
         for (int i = 0; i < details.Length && i < _grassBuf.Length; i++)
@@ -116,6 +121,7 @@ public sealed class Terrain : Renderer
             if (protos[i].mesh is not { } m || protos[i].material is not { } mat) continue;
             pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
             pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
+            pass.DrawMeshInstanced(protos[i].distantMesh ?? protos[i].lodMesh ?? m, mat, _treeDistant[i].AsSpan(0, _treeDistantCount[i]));
         }
     }
 
@@ -156,11 +162,11 @@ public sealed class Terrain : Renderer
         if (_grassBuf.Length != nd) { _grassBuf = new Matrix4x4[nd][]; for (int i = 0; i < nd; i++) _grassBuf[i] = new Matrix4x4[256]; _grassCount = new int[nd]; }
         if (_treeNear.Length != nt)
         {
-            _treeNear = new Matrix4x4[nt][]; _treeFar = new Matrix4x4[nt][];
-            for (int i = 0; i < nt; i++) { _treeNear[i] = new Matrix4x4[64]; _treeFar[i] = new Matrix4x4[64]; }
-            _treeNearCount = new int[nt]; _treeFarCount = new int[nt];
+            _treeNear = new Matrix4x4[nt][]; _treeFar = new Matrix4x4[nt][]; _treeDistant = new Matrix4x4[nt][];
+            for (int i = 0; i < nt; i++) { _treeNear[i] = new Matrix4x4[64]; _treeFar[i] = new Matrix4x4[64]; _treeDistant[i] = new Matrix4x4[64]; }
+            _treeNearCount = new int[nt]; _treeFarCount = new int[nt]; _treeDistantCount = new int[nt];
         }
-        Array.Clear(_grassCount); Array.Clear(_treeNearCount); Array.Clear(_treeFarCount);
+        Array.Clear(_grassCount); Array.Clear(_treeNearCount); Array.Clear(_treeFarCount); Array.Clear(_treeDistantCount);
     }
 
     void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
@@ -189,7 +195,7 @@ public sealed class Terrain : Renderer
 
     void GatherTrees(Chunk c, Vector3 cam, in Frustum frustum)
     {
-        float lodSq = treeLodDistance * treeLodDistance, maxSq = treeDistance * treeDistance;
+        float lodSq = treeLodDistance * treeLodDistance, distantSq = treeDistantDistance * treeDistantDistance, maxSq = treeDistance * treeDistance;
         for (int p = 0; p < c.trees.Length && p < _treeNear.Length; p++)
             foreach (var m in c.trees[p])
             {
@@ -197,7 +203,8 @@ public sealed class Terrain : Renderer
                 if (dsq > maxSq) continue;
                 if (!frustum.Intersects(m.Translation + new Vector3(0, 5f * m.M22, 0), 7f * MathF.Max(m.M22, m.M11))) continue;
                 if (dsq < lodSq) Push(ref _treeNear[p], ref _treeNearCount[p], m);
-                else Push(ref _treeFar[p], ref _treeFarCount[p], m);
+                else if (dsq < distantSq) Push(ref _treeFar[p], ref _treeFarCount[p], m);
+                else Push(ref _treeDistant[p], ref _treeDistantCount[p], m);
             }
     }
 

@@ -18,6 +18,8 @@ public sealed class TreePrototype
     public Material? material;
     /// <summary>Drawn instead of <see cref="mesh"/> beyond the terrain's <see cref="Terrain.treeLodDistance"/>.</summary>
     public Mesh? lodMesh;
+    /// <summary>Drawn beyond the terrain's <see cref="Terrain.treeDistantDistance"/> (else <see cref="lodMesh"/>).</summary>
+    public Mesh? distantMesh;
 }
 
 /// <summary>A kind of small ground cover (grass tufts, flowers) scattered by density.</summary>

@@ -74,6 +74,32 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Trees_take_their_far_and_distant_models_by_distance_and_fall_back_when_a_kind_has_none()
+    {
+        var (rt, r) = Create();
+        using var _ = rt;
+        var data = Flat(257, 4f);   // 1,024 units across
+        var mat = new Material(Color.white);
+        var full = MeshBuilder.Box(Vector3.One, Color.white);
+        data.treePrototypes =
+        [
+            new TreePrototype { mesh = full, lodMesh = MeshBuilder.Box(Vector3.One * 0.9f, Color.white), distantMesh = MeshBuilder.Box(Vector3.One * 0.8f, Color.white), material = mat },
+            new TreePrototype { mesh = MeshBuilder.Box(Vector3.One * 0.7f, Color.white), material = mat },   // one model for every distance
+        ];
+        // a row straight ahead of the camera at (512, 2, 0): 50, 200 and 400 units off, one of each kind
+        TreeInstance Tree(float distance, int kind) => new() { position = new Vector3(0.5f, 0, distance / 1024f), prototypeIndex = kind, widthScale = 1, heightScale = 1 };
+        data.SetTreeInstances([Tree(50, 0), Tree(200, 0), Tree(400, 0), Tree(50, 1), Tree(200, 1), Tree(400, 1)]);
+        var terrain = new GameObject("terrain").AddComponent(new Terrain { terrainData = data, treeLodDistance = 120f, treeDistantDistance = 260f, treeDistance = 500f });
+        rt.activeScene.Add(terrain.gameObject);
+        AddCamera(rt, new Vector3(512, 2, 0)).clearFlags = CameraClearFlags.SolidColor;   // no sky dome among the draws
+        rt.Step(1);
+        Assert.Equal((2, 2, 2), (terrain.treesDrawnNear, terrain.treesDrawnFar, terrain.treesDrawnDistant));
+        // the first kind: three models, one tree each (plain draws); the second: one model, its three trees in one batch
+        Assert.Equal(terrain.chunksDrawn.Sum() + 3, r.meshesDrawn.Count);
+        Assert.Equal(3, r.instances);
+    }
+
+    [Fact]
     public void Terrain_rebuilds_after_edits_and_skips_chunks_under_the_sea()
     {
         var (rt, r) = Create();
