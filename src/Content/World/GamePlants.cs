@@ -33,10 +33,12 @@ public static class GamePlants
     static GameObject Bush(WorldKit kit, uint leaf, uint shade, float size)
     {
         var go = new GameObject("bush") { layer = Layers.IgnoreRaycast };
+        // the big lump rounded, the two small ones at the side plain (a meadow shows 30 bushes at once: 120 triangles
+        // each rather than 240)
         var mb = new MeshBuilder()
             .AddEllipsoid(new Vector3(0f, 0.45f * size, 0f), new Vector3(0.6f, 0.45f, 0.55f) * size, 1, Color.Hex(leaf))
-            .AddEllipsoid(new Vector3(0.35f * size, 0.3f * size, 0.2f * size), new Vector3(0.4f, 0.32f, 0.4f) * size, 1, Color.Hex(shade))
-            .AddEllipsoid(new Vector3(-0.3f * size, 0.28f * size, -0.2f * size), new Vector3(0.38f, 0.3f, 0.36f) * size, 1, Color.Hex(shade));
+            .AddEllipsoid(new Vector3(0.35f * size, 0.3f * size, 0.2f * size), new Vector3(0.4f, 0.32f, 0.4f) * size, 0, Color.Hex(shade))
+            .AddEllipsoid(new Vector3(-0.3f * size, 0.28f * size, -0.2f * size), new Vector3(0.38f, 0.3f, 0.36f) * size, 0, Color.Hex(shade));
         go.AddComponent(new MeshRenderer(mb.ToMesh("bush"), kit.solid));
         go.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, 0.5f, 0f), size = new Vector3(1.3f, 1f, 1.3f) * size });
         go.AddComponent(new plant());
