@@ -30,7 +30,9 @@ public sealed class RaylibAudio : MixerDevice
     int _takenAt;
     long _readBefore;
     AudioStream _stream;
-    bool _opened, _streaming;
+    bool _opened;
+    volatile bool _streaming;
+    readonly Task _opening;
     readonly System.Diagnostics.Stopwatch _clock = new();
     double _due;
 
@@ -39,11 +41,20 @@ public sealed class RaylibAudio : MixerDevice
     /// <summary>Frames the device wanted and found missing (heard as a gap).</summary>
     public long missingFrames => _ring.missingFrames;
 
-    /// <summary>Opens the default sound device and its stream; logs and stays silent when there is none.</summary>
+    /// <summary>
+    /// Opens the default sound device and its stream on another thread (looking for a device takes a fifth of a
+    /// second, more when there is none, and the window and the island need not wait for it); silent until then, and
+    /// for good, with a line in the log, when there is no device.
+    /// </summary>
     public unsafe RaylibAudio(Log? log = null)
     {
         _log = log;
         _callback = Fill;
+        _opening = Task.Run(Open);
+    }
+
+    unsafe void Open()
+    {
         using (new QuietStderr()) InitAudioDevice(); // ALSA prints a page of errors when there is no sound card
         _opened = true;
         if (!IsAudioDeviceReady())
@@ -97,6 +108,7 @@ public sealed class RaylibAudio : MixerDevice
 
     public override void Dispose()
     {
+        try { _opening.Wait(); } catch (AggregateException e) { _log?.Warn($"opening the sound device failed: {e.InnerException?.Message}"); }
         if (_streaming)
         {
             StopAudioStream(_stream);

@@ -21,6 +21,8 @@ public static class GameScene
         var rt = scene.runtime;
         // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
         var making = Task.Run(() => MakeSounds(rt.log));
+        // the music loops take longest of all and are wanted last, when the island comes alive
+        var composing = Task.Run(async () => (await making).music);
         // so is the island's ground (heights, tracks, trees, grass): it needs nothing but the seed
         var shaping = Task.Run(() => GameIsland.Build(Seed));
         // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
@@ -52,7 +54,6 @@ public static class GameScene
         yield return 0.55f;
 
         var sounds = making.GetAwaiter().GetResult();
-        AddMusic(scene, sounds);
         var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui, icons);
         scene.Add(gui.gameObject);
         yield return 0.7f;
@@ -75,14 +76,14 @@ public static class GameScene
         var nav = NavSceneSource.Collect(scene, seaLevel: 0.3f);
         nav.agentRadius = 0.35f;
         rt.navigation.Bake(nav);
+        AddMusic(scene, composing.GetAwaiter().GetResult());
         yield return 1f;
     }
 
-    /// <summary>Every effect, the music loops and the voice banks (the latter two are made on first use).</summary>
+    /// <summary>Every effect and the voice banks (the music loops are made on first use).</summary>
     static Audio.GameSounds MakeSounds(Log log)
     {
         var sounds = new Audio.GameSounds(log);
-        _ = sounds.music;
         _ = sounds.soldier_voices;
         return sounds;
     }
@@ -103,9 +104,8 @@ public static class GameScene
     }
 
     /// <summary>Ambient music that gives way to the action track while soldiers fight.</summary>
-    static void AddMusic(Scene scene, Audio.GameSounds sounds)
+    static void AddMusic(Scene scene, Audio.MusicTracks tracks)
     {
-        var tracks = sounds.music;
         var go = new GameObject("music");
         go.AddComponent(Audio.MixLevels.Music(tracks.amient_music));
         go.AddComponent(new music_system { amient_music = tracks.amient_music, action_music = tracks.action_music });
