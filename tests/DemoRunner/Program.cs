@@ -91,7 +91,7 @@ while (!b.window.shouldClose && (frames < 0 || n < frames))
     frameClock.Restart();
     n++;
     if (n % 120 == 0 && b.renderer is RaylibRenderer rr)
-        Console.WriteLine($"frame {n}: {times.Skip(times.Count - 120).Average():0.00} ms (submit {rr.submitMs:0.0} [view {rr.viewMs:0.0} mesh {rr.meshMs:0.0} inst {rr.instancedMs:0.0}], present {rr.presentMs:0.0}), {rr.drawCalls} draws, {rt.rendering.drawCallsLastFrame} engine draws; " + string.Join("; ", rt.FindObjectsOfType<Terrain>().Select(t => $"chunks {string.Join('/', t.chunksDrawn)}, grass {t.grassDrawn}, trees {t.treesDrawnNear}+{t.treesDrawnFar}")));
+        Console.WriteLine($"frame {n}: {times.Skip(times.Count - 120).Average():0.00} ms (submit {rr.submitMs:0.0} [view {rr.viewMs:0.0} mesh {rr.meshMs:0.0} inst {rr.instancedMs:0.0}], present {rr.presentMs:0.0}), {rr.drawCalls} draws, {rt.rendering.drawCallsLastFrame} engine draws; " + string.Join("; ", rt.FindObjectsOfType<Terrain>().Select(t => $"chunks {string.Join('/', t.chunksDrawn)}, grass {t.grassDrawn}, trees {t.treesDrawnNear}+{t.treesDrawnFar}+{t.treesDrawnDistant}")));
 }
 if (times.Count > 30)
 {
