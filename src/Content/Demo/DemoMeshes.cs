@@ -90,20 +90,23 @@ public static class DemoMeshes
         b.transform = Matrix4x4.CreateFromQuaternion(Quat.FromToRotation(Vector3.UnitY, top));
         b.AddCylinder(Vector3.Zero, 0.32f, top.Length(), 3, PalmBark, 0.18f);
         b.transform = Matrix4x4.Identity;
-        for (int i = 0; i < 4; i++)
-        {
-            float a = i * MathF.Tau / 4 + 0.4f;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var side = new Vector3(-dir.Z, 0, dir.X) * 0.8f;
-            var mid = top + dir * 2.4f + new Vector3(0, 0.45f, 0);
-            var end = top + dir * 4.6f + new Vector3(0, -1.4f, 0);
-            var col = Fronds * (i % 2 == 0 ? 1f : 0.85f);
-            b.AddTriangle(top, mid + side, mid - side, col);
-            b.AddTriangle(top, mid - side, mid + side, col * 0.8f);
-            b.AddTriangle(mid - side, mid + side, end, col);
-            b.AddTriangle(mid + side, mid - side, end, col * 0.8f);
-        }
+        for (int i = 0; i < 4; i++) Frond(b, top, i, 4);
         return b.ToMesh("palm distant", weld: true);
+    }
+
+    /// <summary>The <paramref name="i"/>-th of <paramref name="count"/> drooping fronds from the crown at <paramref name="top"/>, both faces, so it shows from below as well.</summary>
+    static void Frond(MeshBuilder b, Vector3 top, int i, int count)
+    {
+        float a = i * MathF.Tau / count + 0.4f;
+        var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        var side = new Vector3(-dir.Z, 0, dir.X) * 0.8f;
+        var mid = top + dir * 2.4f + new Vector3(0, 0.45f, 0);
+        var end = top + dir * 4.6f + new Vector3(0, -1.4f, 0);
+        var col = Fronds * (i % 2 == 0 ? 1f : 0.85f);
+        b.AddTriangle(top, mid + side, mid - side, col);
+        b.AddTriangle(top, mid - side, mid + side, col * 0.8f);
+        b.AddTriangle(mid - side, mid + side, end, col);
+        b.AddTriangle(mid + side, mid - side, end, col * 0.8f);
     }
 
     static Mesh RoundCrown(int detail)
@@ -140,20 +143,7 @@ public static class DemoMeshes
             p = next;
         }
         b.transform = Matrix4x4.CreateTranslation(p);
-        for (int i = 0; i < fronds; i++)
-        {
-            float a = i * MathF.Tau / fronds + 0.4f;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var side = new Vector3(-dir.Z, 0, dir.X) * 0.8f;
-            var mid = dir * 2.4f + new Vector3(0, 0.45f, 0);
-            var end = dir * 4.6f + new Vector3(0, -1.4f, 0);
-            var col = Fronds * (i % 2 == 0 ? 1f : 0.85f);
-            // both faces, so the frond shows from below as well
-            b.AddTriangle(Vector3.Zero, mid + side, mid - side, col);
-            b.AddTriangle(Vector3.Zero, mid - side, mid + side, col * 0.8f);
-            b.AddTriangle(mid - side, mid + side, end, col);
-            b.AddTriangle(mid + side, mid - side, end, col * 0.8f);
-        }
+        for (int i = 0; i < fronds; i++) Frond(b, Vector3.Zero, i, fronds);
         b.transform = Matrix4x4.Identity;
         b.AddSphere(p + new Vector3(0, -0.2f, 0), 0.45f, 0, new Color(0.45f, 0.32f, 0.15f));
         return b.ToMesh("palm", weld: true);

@@ -53,8 +53,10 @@ public sealed class Terrain : Renderer
     int _builtChunkCells;
     Matrix4x4[][] _grassBuf = [];
     int[] _grassCount = [];
-    Matrix4x4[][] _treeNear = [], _treeFar = [], _treeDistant = [];
-    int[] _treeNearCount = [], _treeFarCount = [], _treeDistantCount = [];
+    // the trees gathered this pass: per distance band (near, far, distant), per prototype
+    const int Near = 0, Far = 1, Distant = 2, Bands = 3;
+    readonly Matrix4x4[][][] _trees = [[], [], []];
+    readonly int[][] _treeCount = [[], [], []];
 
     /// <summary>How many chunks the last pass drew, per level of detail (for statistics and tests).</summary>
     public readonly int[] chunksDrawn = new int[MaxLods];
@@ -108,20 +110,19 @@ public sealed class Terrain : Renderer
             if (d < treeDistance) GatherTrees(c, cam, frustum);
         }
         grassDrawn = _grassCount.Sum();
-        treesDrawnNear = _treeNearCount.Sum();
-        treesDrawnFar = _treeFarCount.Sum();
-        treesDrawnDistant = _treeDistantCount.Sum();
+        treesDrawnNear = _treeCount[Near].Sum();
+        treesDrawnFar = _treeCount[Far].Sum();
+        treesDrawnDistant = _treeCount[Distant].Sum();
         if (!drawTreesAndFoliage) return;
         var details = data.detailPrototypes;
         for (int i = 0; i < details.Length && i < _grassBuf.Length; i++)
             if (details[i].mesh is { } m && details[i].material is { } mat) pass.DrawMeshInstanced(m, mat, _grassBuf[i].AsSpan(0, _grassCount[i]));
         var protos = data.treePrototypes;
-        for (int i = 0; i < protos.Length && i < _treeNear.Length; i++)
+        for (int i = 0; i < protos.Length && i < _trees[Near].Length; i++)
         {
             if (protos[i].mesh is not { } m || protos[i].material is not { } mat) continue;
-            pass.DrawMeshInstanced(m, mat, _treeNear[i].AsSpan(0, _treeNearCount[i]));
-            pass.DrawMeshInstanced(protos[i].lodMesh ?? m, mat, _treeFar[i].AsSpan(0, _treeFarCount[i]));
-            pass.DrawMeshInstanced(protos[i].distantMesh ?? protos[i].lodMesh ?? m, mat, _treeDistant[i].AsSpan(0, _treeDistantCount[i]));
+            for (int band = 0; band < Bands; band++)
+                pass.DrawMeshInstanced(ModelFor(protos[i], m, band), mat, _trees[band][i].AsSpan(0, _treeCount[band][i]));
         }
     }
 
@@ -160,13 +161,17 @@ public sealed class Terrain : Renderer
     {
         int nd = data.detailPrototypes.Length, nt = data.treePrototypes.Length;
         if (_grassBuf.Length != nd) { _grassBuf = new Matrix4x4[nd][]; for (int i = 0; i < nd; i++) _grassBuf[i] = new Matrix4x4[256]; _grassCount = new int[nd]; }
-        if (_treeNear.Length != nt)
+        Array.Clear(_grassCount);
+        for (int band = 0; band < Bands; band++)
         {
-            _treeNear = new Matrix4x4[nt][]; _treeFar = new Matrix4x4[nt][]; _treeDistant = new Matrix4x4[nt][];
-            for (int i = 0; i < nt; i++) { _treeNear[i] = new Matrix4x4[64]; _treeFar[i] = new Matrix4x4[64]; _treeDistant[i] = new Matrix4x4[64]; }
-            _treeNearCount = new int[nt]; _treeFarCount = new int[nt]; _treeDistantCount = new int[nt];
+            if (_trees[band].Length != nt)
+            {
+                _trees[band] = new Matrix4x4[nt][];
+                for (int i = 0; i < nt; i++) _trees[band][i] = new Matrix4x4[64];
+                _treeCount[band] = new int[nt];
+            }
+            Array.Clear(_treeCount[band]);
         }
-        Array.Clear(_grassCount); Array.Clear(_treeNearCount); Array.Clear(_treeFarCount); Array.Clear(_treeDistantCount);
     }
 
     void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
@@ -196,17 +201,24 @@ public sealed class Terrain : Renderer
     void GatherTrees(Chunk c, Vector3 cam, in Frustum frustum)
     {
         float lodSq = treeLodDistance * treeLodDistance, distantSq = treeDistantDistance * treeDistantDistance, maxSq = treeDistance * treeDistance;
-        for (int p = 0; p < c.trees.Length && p < _treeNear.Length; p++)
+        for (int p = 0; p < c.trees.Length && p < _trees[Near].Length; p++)
             foreach (var m in c.trees[p])
             {
                 float dsq = Vector3.DistanceSquared(m.Translation, cam);
                 if (dsq > maxSq) continue;
                 if (!frustum.Intersects(m.Translation + new Vector3(0, 5f * m.M22, 0), 7f * MathF.Max(m.M22, m.M11))) continue;
-                if (dsq < lodSq) Push(ref _treeNear[p], ref _treeNearCount[p], m);
-                else if (dsq < distantSq) Push(ref _treeFar[p], ref _treeFarCount[p], m);
-                else Push(ref _treeDistant[p], ref _treeDistantCount[p], m);
+                int band = dsq < lodSq ? Near : dsq < distantSq ? Far : Distant;
+                Push(ref _trees[band][p], ref _treeCount[band][p], m);
             }
     }
+
+    /// <summary>A tree kind's model for a distance band: a band without one of its own takes the next nearer one's.</summary>
+    static Mesh ModelFor(TreePrototype p, Mesh near, int band) => band switch
+    {
+        Near => near,
+        Far => p.lodMesh ?? near,
+        _ => p.distantMesh ?? p.lodMesh ?? near,
+    };
 
     static void Push(ref Matrix4x4[] buf, ref int n, in Matrix4x4 m)
     {
