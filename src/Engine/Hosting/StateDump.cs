@@ -35,7 +35,7 @@ public static class StateDump
             ["scene_loading"] = rt.scenes.isLoading,
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
-            ["rendering"] = Rendering(rt.rendering),
+            ["rendering"] = Rendering(rt),
             ["memory"] = Memory(),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
@@ -197,11 +197,11 @@ public static class StateDump
     }
 
     /// <summary>Per rendered frame: draw calls, triangles, and the render pass split into the world, the interface and the present.</summary>
-    static JsonObject Rendering(RenderSystem r)
+    static JsonObject Rendering(Runtime rt)
     {
-        var t = r.totals;
+        var t = rt.rendering.totals;
         double n = Math.Max(1, t.frames);
-        return new JsonObject
+        var o = new JsonObject
         {
             ["frames"] = t.frames,
             ["draw_calls_per_frame"] = Math.Round(t.drawCalls / n, 1),
@@ -210,6 +210,17 @@ public static class StateDump
             ["ui_ms_per_frame"] = Math.Round(t.uiMs / n, 3),
             ["present_ms_per_frame"] = Math.Round(t.presentMs / n, 3),
         };
+        // what the ground drew in the last frame: chunks per level of detail, grass tufts, trees per distance band
+        if (rt.FindObjectOfType<Terrain>() is { } terrain)
+            o["terrain"] = new JsonObject
+            {
+                ["chunks_per_level"] = new JsonArray(terrain.chunksDrawn.Select(c => (JsonNode)c).ToArray()),
+                ["grass"] = terrain.grassDrawn,
+                ["trees_near"] = terrain.treesDrawnNear,
+                ["trees_far"] = terrain.treesDrawnFar,
+                ["trees_distant"] = terrain.treesDrawnDistant,
+            };
+        return o;
     }
 
     static JsonObject Phases(Runtime rt)

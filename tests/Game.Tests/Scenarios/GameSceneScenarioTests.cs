@@ -20,6 +20,18 @@ public class GameSceneScenarioTests
     }
 
     [Fact]
+    public void The_start_view_draws_most_trees_with_their_distant_models_and_the_ground_in_full_detail_only_close_by()
+    {
+        using var rt = LoadGame();
+        var terrain = StateDump.Build(rt)["rendering"]!["terrain"]!;
+        int far = (int)terrain["trees_far"]!, distant = (int)terrain["trees_distant"]!;
+        Assert.True(distant > far && far > 0, terrain.ToJsonString());
+        var levels = terrain["chunks_per_level"]!.AsArray().Select(c => (int)c!).ToArray();
+        Assert.InRange(levels[0], 1, 3);                 // the chunks by the player only (four when it reached 70 units)
+        Assert.True(levels[1..].Sum() > 3 * levels[0], terrain.ToJsonString());
+    }
+
+    [Fact]
     public void The_island_has_the_player_four_outposts_and_the_first_camp_on_the_grid_and_the_manager()
     {
         using var rt = LoadGame();
