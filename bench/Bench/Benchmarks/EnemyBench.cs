@@ -18,6 +18,7 @@ public static class EnemyBench
 
     public static void Run(TextWriter o)
     {
+        double machineBefore = Measure.MachineReferenceMs();
         // one untimed run first, so the timed one meets code already optimised
         using (var warm = IslandBench.LoadIsland())
         {
@@ -26,12 +27,15 @@ public static class EnemyBench
         }
         using var rt = IslandBench.LoadIsland();
         EveryEnemyAtWork(rt);
-        for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, fights begun, beasts under way
+        // warm-up: fights begun, beasts under way, and the code optimised as after a few minutes of play
+        int warmFrames = Measure.RunUntilCodeSettles(() => rt.Step(1));
+        long compiled = Measure.CompiledMethods();
         double cpuBefore = ThreadProcessorMs();
         var phases0 = PassTotals(rt);
         var step0 = (double[])rt.physics.stepTimes.ms.Clone();
         var ms = Measure.Samples(0, 600, () => rt.Step(1));
         double cpuPerFrame = (ThreadProcessorMs() - cpuBefore) / ms.Length;
+        compiled = Measure.CompiledMethods() - compiled;
         var phases = PassTotals(rt).Select((v, k) => (v - phases0[k]) / ms.Length).ToArray();
         var step = rt.physics.stepTimes.ms.Select((v, k) => (v - step0[k]) / ms.Length).ToArray();
         var p = rt.FindObjectOfType<player>()!;
@@ -41,7 +45,9 @@ public static class EnemyBench
         // on a busy machine the wall clock also counts the time the process waited for a core; the processor time does not
         if (cpuPerFrame >= 0) o.WriteLine($"enemies  processor time of the game's thread per frame {Measure.F(cpuPerFrame)} ms (machine load {LoadAverage()})");
         o.WriteLine($"enemies  at work: {Busy(rt)}; {rt.physics.bodyCount} bodies");
+        o.WriteLine($"enemies  code: {warmFrames} frames of warm-up until the JIT settled, {compiled} methods compiled while timed");
         o.WriteLine($"enemies  mean per frame by pass: {string.Join(", ", Enumerable.Range(0, phases.Length).OrderByDescending(k => phases[k]).Select(k => $"{FramePhases.Names[k]} {Measure.F(phases[k])}"))} ms");
+        o.WriteLine(Measure.MachineLine("enemies", machineBefore, Measure.MachineReferenceMs()));
         o.WriteLine($"enemies  physics per frame: {string.Join(", ", Enumerable.Range(0, step.Length).OrderByDescending(k => step[k]).Select(k => $"{PhysicsStepTimes.Names[k]} {Measure.F(step[k])}"))} ms");
     }
 

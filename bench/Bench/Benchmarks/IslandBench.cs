@@ -18,6 +18,7 @@ public static class IslandBench
 
     public static void Run(TextWriter o)
     {
+        double machineBefore = Measure.MachineReferenceMs();
         // each case once untimed first, so every case meets code already optimised (as after a few minutes of play)
         Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
         Case(TextWriter.Null, "warm-up", rt => FightAtOutpost(rt));
@@ -27,6 +28,7 @@ public static class IslandBench
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
         Case(o, "walking, no proximity groups", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
         o.WriteLine("island  goal: walking with the proximity groups is cheaper than without them");
+        o.WriteLine(Measure.MachineLine("island", machineBefore, Measure.MachineReferenceMs()));
     }
 
     /// <summary>Every proximity group taken away, its objects left on.</summary>
@@ -60,14 +62,17 @@ public static class IslandBench
     {
         using var rt = LoadIsland();
         setUp(rt);
-        for (int i = 0; i < 120; i++) rt.Step(1);   // warm-up: code optimised, bodies settled, fights begun
+        // warm-up: bodies settled, fights begun, and the code optimised as after a few minutes of play
+        Measure.RunUntilCodeSettles(() => rt.Step(1));
         var p = rt.FindObjectOfType<player>();
+        long compiled = Measure.CompiledMethods();
         var ms = Measure.Samples(0, 600, () => rt.Step(1));
+        compiled = Measure.CompiledMethods() - compiled;
         int bodies = rt.physics.bodyCount, updating = rt.updateCount;
         int fighting = rt.FindObjectsOfType<ai>().Count(a => a.isActiveAndEnabled && a.state is AIState.attack or AIState.strafing or AIState.run_to_target or AIState.reload or AIState.catchup);
         string awake = p is { pause: false } ? "world awake" : "WORLD PAUSED (not a figure)";
         o.WriteLine($"island  {name,-26} frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
-                    $"  ({fighting} soldiers fighting, {bodies} bodies, {updating} updating, {awake}; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
+                    $"  ({fighting} soldiers fighting, {bodies} bodies, {updating} updating, {awake}, {compiled} methods compiled while timed; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
     }
 
     /// <summary>The player walks west from the spawn, turning a little, as a new player does.</summary>
