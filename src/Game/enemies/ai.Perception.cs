@@ -40,16 +40,22 @@ public partial class ai
         if (!(dist < visible_distanse)) return false;
         var dir = Vec3.Normalized(sight);
         if (!(Vector3.Dot(transform.forward, dir) > 0.5f)) return false;
-        return SightReaches(eyePos, dir, t);
+        return SightReaches(eyePos, dir, sight.Length() + SightRayPastAimPoint, t);
     }
+
+    // the sight ray ends this far past the point looked at: the target's collider holds that point (or stands in
+    // front of it), so nothing beyond can be the first thing the ray meets
+    const float SightRayPastAimPoint = 2f;
 
     /// <summary>
     /// The sight ray meets <paramref name="t"/> before anything else; the soldier's own body does not count (looking
-    /// down from a height, the ray from the eyes passes through its own chest).
+    /// down from a height, the ray from the eyes passes through its own chest). The ray is no longer than
+    /// <paramref name="length"/> (at most the range of sight): a long ray over the ground costs a test against every
+    /// piece of ground and every body near its line.
     /// </summary>
-    bool SightReaches(Vector3 from, Vector3 dir, character_squid t)
+    bool SightReaches(Vector3 from, Vector3 dir, float length, character_squid t)
     {
-        float left = visible_distanse + 0.5f;
+        float left = MathF.Min(length, visible_distanse + 0.5f);
         for (int i = 0; i < 4; i++)
         {
             if (!Physics.Raycast(from, dir, out look_hit, left, all_layers, QueryTriggerInteraction.Ignore)) return false;
