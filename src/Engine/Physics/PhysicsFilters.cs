@@ -52,13 +52,14 @@ public sealed partial class Physics
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+            // two bodies that do not move by the solver never touch (kinematic triggers are found by a query); the
+            // cheapest test first: most pairs here are a character's kinematic limbs against each other
+            if (((RigidBodyShape)proxyA).RigidBody.MotionType != MotionType.Dynamic && ((RigidBodyShape)proxyB).RigidBody.MotionType != MotionType.Dynamic) return false;
             var a = sa.collider; var b = sb.collider;
             if (a.isTrigger && b.isTrigger) return false;
             // a character's own sensor never reports its own limbs: drop the pair before the narrow phase, which
             // would otherwise work out a deep contact (hundreds of microseconds each) for every limb inside it
             if ((a.isTrigger || b.isTrigger) && OwnPart(a, b)) return false;
-            // two bodies that do not move by the solver never touch (kinematic triggers are found by a query)
-            if (((RigidBodyShape)proxyA).RigidBody.MotionType != MotionType.Dynamic && ((RigidBodyShape)proxyB).RigidBody.MotionType != MotionType.Dynamic) return false;
             if ((physics._layerCollides[a.gameObject.layer] & (1u << b.gameObject.layer)) == 0) return false;
             var pairs = physics._ignoredBodyPairs;
             if (pairs.Count > 0)

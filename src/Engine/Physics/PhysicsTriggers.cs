@@ -25,17 +25,19 @@ public sealed partial class Physics
     void DetectKinematicTriggerOverlaps()
     {
         CollectStillTriggers();
+        bool anyStill = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (!rb.isKinematic || !_bodyColliders.TryGetValue(rb, out var cols) || cols.Count == 0) continue;
-            if (!rb._movedThisStep) { KeepOverlapsOf(cols); continue; }
+            if (!rb._movedThisStep) { anyStill = true; continue; }
             foreach (var c in cols)
             {
                 if (c._shapes is null) continue;
                 foreach (var s in c._shapes) TestKinematicShape(c, s);
             }
         }
+        if (anyStill) KeepOverlapsOfStillBodies();
     }
 
     // the shapes of triggers the solver never reports (static, or on kinematic bodies), filed by place: those that
@@ -92,27 +94,53 @@ public sealed partial class Physics
             if (p is not IColliderShape ocs || p is not RigidBodyShape os) continue;
             var o = ocs.collider;
             if (ReferenceEquals(os.RigidBody, s.RigidBody) || o.isTrigger == c.isTrigger) continue;
-            if (OwnPart(c, o)) continue;
             if (os.RigidBody.MotionType == MotionType.Dynamic) continue; // the solver reports those
             if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
+            if (OutsideSphere(s, os) || OutsideSphere(os, s)) continue;
+            if (OwnPart(c, o)) continue;
             if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
             if (c.isTrigger) RecordTriggerOverlap(c, o); else RecordTriggerOverlap(o, c);
         }
         _kinematicCandidates.Clear();
     }
 
-    void KeepOverlapsOf(List<Collider> cols)
+    /// <summary>
+    /// True when <paramref name="sphere"/> is a sphere whose centre lies farther from <paramref name="other"/>'s box
+    /// than its radius: the two cannot meet. Most shapes that reach the precise test are a character's limbs in the
+    /// corner of a big sphere's box (a zone around a camp), which this answers for a fraction of its cost.
+    /// </summary>
+    static bool OutsideSphere(RigidBodyShape sphere, RigidBodyShape other)
+    {
+        if (sphere is not TransformedShape { OriginalShape: SphereShape }) return false;
+        var b = sphere.WorldBoundingBox;
+        var centre = (b.Min + b.Max) * 0.5f;
+        var half = (b.Max - b.Min) * 0.5f;
+        float r = MathF.Max(half.X, MathF.Max(half.Y, half.Z));   // the largest half-width: a sphere's radius, never less
+        var o = other.WorldBoundingBox;
+        float dx = MathF.Max(0f, MathF.Max(o.Min.X - centre.X, centre.X - o.Max.X));
+        float dy = MathF.Max(0f, MathF.Max(o.Min.Y - centre.Y, centre.Y - o.Max.Y));
+        float dz = MathF.Max(0f, MathF.Max(o.Min.Z - centre.Z, centre.Z - o.Max.Z));
+        return dx * dx + dy * dy + dz * dz > r * r;
+    }
+
+    /// <summary>
+    /// The overlaps of kinematic bodies that did not move this step stay as they were (one pass over the overlaps,
+    /// however many bodies stood still); those with a dynamic body the solver reports anew.
+    /// </summary>
+    void KeepOverlapsOfStillBodies()
     {
         if (_inside.Count == 0) return;
         foreach (var (k, p) in _inside)
         {
-            bool mineTrigger = cols.Contains(p.trigger);
-            if (!mineTrigger && !cols.Contains(p.other)) continue;
-            var other = mineTrigger ? p.other : p.trigger;
+            bool triggerStill = IsStillKinematic(p.trigger);
+            if (!triggerStill && !IsStillKinematic(p.other)) continue;
+            var other = triggerStill ? p.other : p.trigger;
             if (other._owner?.body is { MotionType: MotionType.Dynamic }) continue; // the solver still reports those
             _seenOverlaps.Add(k);
         }
     }
+
+    static bool IsStillKinematic(Collider c) => c._owner is { isKinematic: true, _movedThisStep: false } rb && rb.body is not null;
 
     /// <summary>
     /// True when one of the two colliders belongs to the other's object or one of its children: a character's own

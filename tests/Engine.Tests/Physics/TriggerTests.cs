@@ -85,6 +85,24 @@ public class TriggerTests
         for (int i = 0; i < 60; i++) { go.transform.position += new Vector3(0, 0, 0.1f); rt.Step(1); }
         Assert.Equal(["enter lift", "exit lift"], spy.log);
     }
+
+    [Fact]
+    public void A_kinematic_body_in_the_corner_of_a_round_zone_is_outside_until_it_reaches_the_sphere()
+    {
+        using var rt = Create();
+        var zone = new GameObject("round zone");
+        zone.transform.position = new Vector3(0, 0, 0);
+        zone.AddComponent(new SphereCollider { radius = 10f, isTrigger = true });
+        rt.Add(zone);
+        var spy = zone.AddComponent(new TriggerSpy());
+        // the corner of the sphere's box, 15.6 units from its centre: inside the box, outside the ball
+        var go = Box(rt, new Vector3(9, 9, 9), size: new Vector3(0.5f, 0.5f, 0.5f), name: "lift");
+        go.GetComponent<Rigidbody>()!.isKinematic = true;
+        for (int i = 0; i < 20; i++) { go.transform.position += new Vector3(0.01f, 0, 0); rt.Step(1); }
+        Assert.Empty(spy.log);
+        for (int i = 0; i < 40; i++) { go.transform.position -= new Vector3(0.2f, 0.2f, 0.2f); rt.Step(1); }
+        Assert.Equal(["enter lift"], spy.log);
+    }
 }
 
 public class StillZoneChangeTests
