@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Advances animators once a frame, after the routines and before LateUpdate.</summary>
@@ -18,6 +20,8 @@ public sealed class AnimationSystem
     {
         if (a._systemIndex >= 0) return;
         a._systemIndex = _animators.Count;
+        a._pendingDt = 0f;
+        a._posed = false;
         _animators.Add(a);
         _live++;
     }
@@ -42,15 +46,52 @@ public sealed class AnimationSystem
     internal void Update(float dt)
     {
         Compact();
+        _frame++;
+        advancedLastFrame = 0;
+        var eye = _rt.rendering.mainCamera?.transform.position;
         int n = _animators.Count; // animators enabled during the pass start next frame
         for (int i = 0; i < n; i++)
         {
             var a = _animators[i];
             if (a is null || a.isDestroyed || !a.isActiveAndEnabled) continue;
-            try { a.Tick(dt); }
-            catch (Exception e) { _rt.lifecycle.Report(a, "animation", e); }
+            a._pendingDt += dt;
+            int every = eye is { } e ? FramesPerUpdate(a, e) : 1;
+            // animators of one band take their turns on different frames, so the work stays even from frame to frame
+            // (one just switched on takes its pose at once)
+            if (every > 1 && a._posed && (_frame + i) % every != 0) continue;
+            float step = a._pendingDt;
+            a._pendingDt = 0f;
+            a._posed = true;
+            advancedLastFrame++;
+            try { a.Tick(step); }
+            catch (Exception ex) { _rt.lifecycle.Report(a, "animation", ex); }
         }
         for (int i = 0; i < _passes.Count; i++) _passes[i](dt);
+    }
+
+    /// <summary>
+    /// Animators within this distance of the main camera are advanced every frame; up to
+    /// <see cref="halfRateDistance"/> every second frame, beyond it every fourth (each time by the time gone by, so
+    /// clips, events and root motion keep their pace). A character that far is a few dozen pixels tall: the eye
+    /// does not see its pose change at 15 or 30 steps a second, and the frame saves most of the work of the
+    /// island's many soldiers. 0 or less: every animator every frame.
+    /// </summary>
+    public float fullRateDistance = 40f;
+
+    /// <summary>See <see cref="fullRateDistance"/>.</summary>
+    public float halfRateDistance = 80f;
+
+    int _frame;
+
+    /// <summary>How many animators were advanced in the last animation pass (the rest waited for their turn).</summary>
+    public int advancedLastFrame { get; private set; }
+
+    int FramesPerUpdate(Animator a, Vector3 eye)
+    {
+        if (!(fullRateDistance > 0f) || a.alwaysEveryFrame) return 1;
+        float d2 = Vector3.DistanceSquared(a.transform.position, eye);
+        if (d2 <= fullRateDistance * fullRateDistance) return 1;
+        return d2 <= halfRateDistance * halfRateDistance ? 2 : 4;
     }
 
     void Compact()

@@ -35,6 +35,11 @@ public sealed class Animator : Behaviour, IParameterReader
     [NonSerialized] List<Component>? _moveReceivers, _ikReceivers;
     [NonSerialized] int _receiversVersion = -1;
     internal int _systemIndex = -1;
+    [NonSerialized] internal float _pendingDt;
+    [NonSerialized] internal bool _posed;   // advanced at least once since it joined the animation pass
+
+    /// <summary>Advanced every frame however far from the camera (see <see cref="AnimationSystem.fullRateDistance"/>).</summary>
+    public bool alwaysEveryFrame;
     [NonSerialized] AnimatorIK? _ik;
     [NonSerialized] internal Vector3 headForwardLocal;
     [NonSerialized] bool _restartOnEnable;

@@ -36,6 +36,7 @@ public static class StateDump
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
             ["rendering"] = Rendering(rt),
+            ["animation"] = new JsonObject { ["animators"] = rt.animation.animatorCount, ["advanced_last_frame"] = rt.animation.advancedLastFrame },
             ["memory"] = Memory(),
             ["input"] = InputState(rt.input),
             ["audio"] = new JsonObject
