@@ -44,46 +44,6 @@ public static class Measure
         return runs;
     }
 
-    /// <summary>
-    /// Milliseconds of a fixed piece of work shaped like a game frame's (a walk through 16 MB in an order the cache
-    /// cannot guess, then a run of vector arithmetic), best of five. On a shared machine the same frame can take
-    /// twice or four times as long from one minute to the next; this figure swings with it and tells a slow
-    /// machine from a slow build. About 9 ms on the development machine when it is quiet.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static double MachineReferenceMs()
-    {
-        const int n = 1 << 22;
-        var next = new int[n];
-        var order = new int[n];
-        for (int i = 0; i < n; i++) order[i] = i;
-        var rng = new Random(12345);
-        for (int i = n - 1; i > 0; i--) { int j = rng.Next(i + 1); (order[i], order[j]) = (order[j], order[i]); }
-        for (int i = 0; i < n; i++) next[order[i]] = order[(i + 1) % n];
-        double best = double.MaxValue;
-        var sw = new Stopwatch();
-        for (int round = 0; round < 5; round++)
-        {
-            sw.Restart();
-            int at = 0;
-            for (int i = 0; i < 200_000; i++) at = next[at];
-            var v = new System.Numerics.Vector3(at, 1f, 2f);
-            for (int i = 0; i < 2_000_000; i++) v = System.Numerics.Vector3.Normalize(v * 1.0001f + System.Numerics.Vector3.One);
-            sw.Stop();
-            if (v.X > 10f) Console.Write("");   // keeps the arithmetic from being dropped
-            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
-        }
-        return best;
-    }
-
-    /// <summary>The line saying how fast the machine was before and after a bench's runs.</summary>
-    public static string MachineLine(string bench, double beforeMs, double afterMs) =>
-        $"{bench}  machine: reference work {F(beforeMs, "0.0")} ms before, {F(afterMs, "0.0")} ms after (about {F(QuietMachineReferenceMs, "0.0")} ms on a quiet machine; " +
-        $"a higher figure means every frame above ran slower by about as much)";
-
-    /// <summary>What <see cref="MachineReferenceMs"/> reads on the development machine when nothing else runs.</summary>
-    public const double QuietMachineReferenceMs = 9.0;
-
     /// <summary>Methods the JIT has compiled so far in this process (for a line saying none were compiled while measuring).</summary>
     public static long CompiledMethods() => System.Runtime.JitInfo.GetCompiledMethodCount();
 

@@ -18,7 +18,6 @@ public static class EnemyBench
 
     public static void Run(TextWriter o)
     {
-        double machineBefore = Measure.MachineReferenceMs();
         // one untimed run first, so the timed one meets code already optimised
         using (var warm = IslandBench.LoadIsland())
         {
@@ -47,7 +46,6 @@ public static class EnemyBench
         o.WriteLine($"enemies  at work: {Busy(rt)}; {rt.physics.bodyCount} bodies");
         o.WriteLine($"enemies  code: {warmFrames} frames of warm-up until the JIT settled, {compiled} methods compiled while timed");
         o.WriteLine($"enemies  mean per frame by pass: {string.Join(", ", Enumerable.Range(0, phases.Length).OrderByDescending(k => phases[k]).Select(k => $"{FramePhases.Names[k]} {Measure.F(phases[k])}"))} ms");
-        o.WriteLine(Measure.MachineLine("enemies", machineBefore, Measure.MachineReferenceMs()));
         o.WriteLine($"enemies  physics per frame: {string.Join(", ", Enumerable.Range(0, step.Length).OrderByDescending(k => step[k]).Select(k => $"{PhysicsStepTimes.Names[k]} {Measure.F(step[k])}"))} ms");
     }
 

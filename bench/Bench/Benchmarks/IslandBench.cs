@@ -18,7 +18,6 @@ public static class IslandBench
 
     public static void Run(TextWriter o)
     {
-        double machineBefore = Measure.MachineReferenceMs();
         // each case once untimed first, so every case meets code already optimised (as after a few minutes of play)
         Case(TextWriter.Null, "warm-up", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
         Case(TextWriter.Null, "warm-up", rt => FightAtOutpost(rt));
@@ -28,7 +27,6 @@ public static class IslandBench
         Case(o, "every soldier fighting", rt => EverySoldierFighting(rt));
         Case(o, "walking, no proximity groups", rt => { RemoveGroups(rt); WalkFromSpawn(rt); });
         o.WriteLine("island  goal: walking with the proximity groups is cheaper than without them");
-        o.WriteLine(Measure.MachineLine("island", machineBefore, Measure.MachineReferenceMs()));
     }
 
     /// <summary>Every proximity group taken away, its objects left on.</summary>
