@@ -9,10 +9,12 @@ public partial class ai
     /// <summary>Every frame in attack and strafing: strafing timer and sight (not for a sniper), then fire while the line is clear.</summary>
     void Attack()
     {
+        bool looked = LookAgainIfDue();
         if (weapon != WeaponType.sniper)
         {
             StrafingTimer();
-            if (!TargetIsVisible(cur_target))
+            if (looked) _targetSeen = TargetIsVisible(cur_target);
+            if (!_targetSeen)
             {
                 LostTimer();
                 StopFire();
@@ -20,9 +22,29 @@ public partial class ai
             }
             lost_timer = 0f;
         }
-        if (CheckCanFire()) Shooting();
+        if (looked) _lineOfFireClear = CheckCanFire();
+        if (_lineOfFireClear) Shooting();
         else StopFire();
     }
+
+    /// <summary>
+    /// A fighting soldier looks at its target and along its line of fire ten times a second, not every frame
+    /// (each look is a ray through the world, the most costly part of a fight's frame); a new target is looked at
+    /// at once. A tenth of a second is quicker than a man reacts to a target stepping behind cover.
+    /// </summary>
+    bool LookAgainIfDue()
+    {
+        float now = Time.time;
+        if (now - _lastLook < LookInterval && now >= _lastLook && ReferenceEquals(_lookedAt, cur_target)) return false;
+        _lastLook = now;
+        _lookedAt = cur_target;
+        return true;
+    }
+
+    const float LookInterval = 0.1f;
+    [NonSerialized] float _lastLook = float.NegativeInfinity;
+    [NonSerialized] character_squid? _lookedAt;
+    [NonSerialized] bool _targetSeen, _lineOfFireClear;
 
     /// <summary>
     /// True when a ray from the muzzle to the target's aim point meets the target first. Trigger volumes (pickups,

@@ -56,6 +56,21 @@ public class SoldierFireTests
     }
 
     [Fact]
+    public void A_rifleman_stops_firing_within_a_tenth_of_a_second_of_a_wall_rising_in_the_line()
+    {
+        var (w, s, target) = Facing();
+        using var _w = w;
+        s.strafing_time = 1000f;
+        var gun = SoldierWorld.Record(s);
+        s.AddNewEnemy(target);
+        w.Seconds(4.5f);
+        Assert.True(gun.on, "the first burst should be under way");
+        w.Wall(new Vector3(0f, 1.5f, 3f), new Vector3(4f, 3f, 0.3f));
+        w.rt.Step(7);   // a tenth of a second and a frame
+        Assert.False(gun.on);
+    }
+
+    [Fact]
     public void A_strafing_move_ends_within_half_a_unit_of_its_point_and_the_soldier_aims_again()
     {
         var (w, s, target) = Facing(7f);
