@@ -36,12 +36,16 @@ public partial class ai
     {
         float now = Time.time;
         if (now - _lastLook < LookInterval && now >= _lastLook && ReferenceEquals(_lookedAt, cur_target)) return false;
-        _lastLook = now;
+        // a squad given a target in one frame looks again on different frames: each soldier's next look comes a
+        // little sooner by its place in the squad, so the rays spread over the tenth of a second
+        bool newTarget = !ReferenceEquals(_lookedAt, cur_target);
+        _lastLook = newTarget ? now - LookInterval * (transform.GetSiblingIndex() % LookSlots) / LookSlots : now;
         _lookedAt = cur_target;
         return true;
     }
 
     const float LookInterval = 0.1f;
+    const int LookSlots = 6;
     [NonSerialized] float _lastLook = float.NegativeInfinity;
     [NonSerialized] character_squid? _lookedAt;
     [NonSerialized] bool _targetSeen, _lineOfFireClear;
