@@ -44,6 +44,31 @@ public static class Measure
         return runs;
     }
 
+    /// <summary>
+    /// The lowest and highest median of the runs cut into windows of <paramref name="window"/> runs. The same
+    /// scene's windows differ little on a quiet machine; on a shared one whose speed swings, the slowest window
+    /// reads two or three times the fastest (every pass of the frame slower alike), which tells a slow machine
+    /// from a slow frame.
+    /// </summary>
+    public static (double fastest, double slowest) WindowMedians(double[] samples, int window = 100)
+    {
+        double lo = double.MaxValue, hi = 0;
+        for (int start = 0; start + window <= samples.Length; start += window)
+        {
+            double m = Percentile(samples[start..(start + window)], 0.5);
+            lo = Math.Min(lo, m);
+            hi = Math.Max(hi, m);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>"windows of 100 frames: median 1.1 to 1.3 ms".</summary>
+    public static string WindowsText(double[] samples, int window = 100)
+    {
+        var (lo, hi) = WindowMedians(samples, window);
+        return $"windows of {window} frames: median {F(lo)} to {F(hi)} ms";
+    }
+
     /// <summary>Methods the JIT has compiled so far in this process (for a line saying none were compiled while measuring).</summary>
     public static long CompiledMethods() => System.Runtime.JitInfo.GetCompiledMethodCount();
 

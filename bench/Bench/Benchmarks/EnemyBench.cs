@@ -44,7 +44,7 @@ public static class EnemyBench
         // on a busy machine the wall clock also counts the time the process waited for a core; the processor time does not
         if (cpuPerFrame >= 0) o.WriteLine($"enemies  processor time of the game's thread per frame {Measure.F(cpuPerFrame)} ms (machine load {LoadAverage()})");
         o.WriteLine($"enemies  at work: {Busy(rt)}; {rt.physics.bodyCount} bodies");
-        o.WriteLine($"enemies  code: {warmFrames} frames of warm-up until the JIT settled, {compiled} methods compiled while timed");
+        o.WriteLine($"enemies  code: {warmFrames} frames of warm-up until the JIT settled, {compiled} methods compiled while timed; {Measure.WindowsText(ms)}");
         o.WriteLine($"enemies  mean per frame by pass: {string.Join(", ", Enumerable.Range(0, phases.Length).OrderByDescending(k => phases[k]).Select(k => $"{FramePhases.Names[k]} {Measure.F(phases[k])}"))} ms");
         o.WriteLine($"enemies  physics per frame: {string.Join(", ", Enumerable.Range(0, step.Length).OrderByDescending(k => step[k]).Select(k => $"{PhysicsStepTimes.Names[k]} {Measure.F(step[k])}"))} ms");
     }

@@ -70,7 +70,7 @@ public static class IslandBench
         int fighting = rt.FindObjectsOfType<ai>().Count(a => a.isActiveAndEnabled && a.state is AIState.attack or AIState.strafing or AIState.run_to_target or AIState.reload or AIState.catchup);
         string awake = p is { pause: false } ? "world awake" : "WORLD PAUSED (not a figure)";
         o.WriteLine($"island  {name,-26} frame median {Measure.F(Measure.Percentile(ms, 0.5))} ms  p99 {Measure.F(Measure.Percentile(ms, 0.99))} ms" +
-                    $"  ({fighting} soldiers fighting, {bodies} bodies, {updating} updating, {awake}, {compiled} methods compiled while timed; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
+                    $"  ({fighting} soldiers fighting, {bodies} bodies, {updating} updating, {awake}, {compiled} methods compiled while timed, {Measure.WindowsText(ms)}; budget median <= {BudgetMedian} ms, p99 <= {BudgetP99} ms)");
     }
 
     /// <summary>The player walks west from the spawn, turning a little, as a new player does.</summary>
