@@ -45,13 +45,30 @@ public sealed partial class Physics : IDisposable
     /// 8 ms a step for the first seconds of play, until the solver's slow sweep of a 128th of its pairs a step had
     /// let them go.
     /// </summary>
-    void KeepStaticPairsOutOfTheTree()
+    void KeepPairsThatNeverTouchOutOfTheTree()
     {
         var tree = world.DynamicTree;
         var inner = tree.Filter;
         tree.Filter = (a, b) => !(a is RigidBodyShape sa && b is RigidBodyShape sb
-                                  && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
+                                  && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic)
                                 && inner(a, b);
+    }
+
+    /// <summary>
+    /// The broad phase keeps a pair of shapes from the moment their boxes meet, and asks the tree's filter only
+    /// then: a body that turns dynamic (a soldier's limbs when he falls) must be paired anew with what it already
+    /// touches, and one that stops being dynamic must lose the pairs it had (a standing soldier's limbs against
+    /// the ground and each other would otherwise be looked at, and thrown away, every step).
+    /// </summary>
+    internal void PairAnew(Jitter2.Dynamics.RigidBody b)
+    {
+        var tree = world.DynamicTree;
+        foreach (var shape in b.Shapes)
+        {
+            bool active = tree.IsActive(shape);
+            tree.RemoveProxy(shape);
+            tree.AddProxy(shape, active);
+        }
     }
 
     /// <summary>Every layer but "Ignore Raycast": what casts see by default.</summary>
@@ -67,7 +84,7 @@ public sealed partial class Physics : IDisposable
         world = new World();
         world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
-        KeepStaticPairsOutOfTheTree();
+        KeepPairsThatNeverTouchOutOfTheTree();
         // Two passes of continuous collision per step (Jitter2's default is four): the first finds a fast body's (a
         // car's) first impact in the step, the second what the response to it runs into. Against the spinning limbs
         // of a ragdoll under a car every pass costs up to 1–2 ms (four passes: 2–7 ms of a frame); a single pass

@@ -79,6 +79,7 @@ public sealed class Rigidbody : Component
                 _savedAngular = body.AngularVelocity.V();
                 body.MotionType = MotionType.Kinematic;
                 world?.StillTriggersChanged();
+                world?.PairAnew(body);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
@@ -87,6 +88,7 @@ public sealed class Rigidbody : Component
             {
                 body.MotionType = MotionType.Dynamic;
                 world?.StillTriggersChanged();
+                world?.PairAnew(body);
                 world?.UpdateMass(this);
                 body.Velocity = _savedVelocity.J();
                 body.AngularVelocity = _savedAngular.J();

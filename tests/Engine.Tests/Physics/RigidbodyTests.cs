@@ -32,6 +32,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_turned_dynamic_inside_another_is_pushed_out_and_one_turned_back_stops_colliding()
+    {
+        using var rt = Create();
+        rt.physics.gravity = Vector3.Zero;
+        var wall = Box(rt, new Vector3(0, 5, 0), size: new Vector3(2, 2, 2), name: "wall");
+        wall.GetComponent<Rigidbody>()!.isKinematic = true;
+        var limb = Box(rt, new Vector3(0.8f, 5, 0), name: "limb");   // half inside the wall
+        var rb = limb.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        rt.Step(30);
+        Assert.Equal(0.8f, limb.transform.position.X, 3);   // two kinematic bodies pass through each other
+
+        rb.isKinematic = false;   // it falls loose where it is: the wall must push it out, though it has not moved
+        rt.Step(60);
+        Assert.True(limb.transform.position.X > 1.4f, $"still inside the wall at {limb.transform.position}");
+
+        rb.isKinematic = true;
+        limb.transform.position = new Vector3(0.5f, 5, 0);
+        rt.Step(30);
+        Assert.Equal(0.5f, limb.transform.position.X, 3);
+    }
+
+    [Fact]
     public void Moving_a_kinematic_body_by_its_transform_moves_it_in_the_world()
     {
         using var rt = Create();
