@@ -46,6 +46,12 @@ public class SoldierCombatTests
         Assert.Null(s.gameObject.GetComponent<character_squid>());
         w.Seconds(1f);
         Assert.True(head.transform.position.Y < 1f, $"the head is still {head.transform.position.Y} up");
+        w.Seconds(2f);
+        // the limbs, kinematic until the shot, rest on the ground rather than sinking through it
+        var parts = head.transform.parent!.root.gameObject.GetComponentsInChildren<Rigidbody>();
+        Assert.True(parts.Length >= 10, $"{parts.Length} parts");
+        foreach (var part in parts)
+            Assert.True(part.transform.position.Y > -0.05f, $"{part.name} sank to {part.transform.position.Y}");
     }
 
     // A witness who sees the body takes the killer on and raises its own alarm, which then reaches the rest
