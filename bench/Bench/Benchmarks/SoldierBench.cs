@@ -19,7 +19,7 @@ public static class SoldierBench
         Frames(true, 60, 120, out _); // warms the code up once
         var on = Frames(true, 120, 600, out var seen);
         var off = Frames(false, 120, 600, out _);
-        output.WriteLine($"soldiers   after {120 + 600} frames: {seen}");
+        output.WriteLine($"soldiers   after the warm-up and {600} frames: {seen}");
         double medOn = Measure.Percentile(on, 0.5), medOff = Measure.Percentile(off, 0.5);
         output.WriteLine($"soldiers   every squad fighting on the island  frame median {Measure.F(medOn)} ms  p99 {Measure.F(Measure.Percentile(on, 0.99))} ms");
         output.WriteLine($"soldiers   same bodies, logic off  median {Measure.F(medOff)} ms  p99 {Measure.F(Measure.Percentile(off, 0.99))} ms");
@@ -37,7 +37,8 @@ public static class SoldierBench
                 s.enabled = false;
                 if (s.agent is not null) s.agent.enabled = false;
             }
-        rt.Step(warmup);
+        // fights begun, and the code optimised as after a few minutes of play
+        Measure.RunUntilCodeSettles(() => rt.Step(1), minRuns: warmup);
         var ms = Measure.Samples(0, frames, () => rt.Step(1));
         int fighting = soldiers.Count(s => s.state is AIState.attack or AIState.strafing or AIState.reload or AIState.run_to_target);
         int shots = soldiers.SelectMany(s => s.GetComponentsInChildren<weapon>(includeInactive: true)).Sum(g => g.shots_fired);
