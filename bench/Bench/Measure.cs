@@ -32,13 +32,13 @@ public static class Measure
     public static int RunUntilCodeSettles(Action body, int minRuns = 120, int maxRuns = 20_000, double quietMs = 1500)
     {
         var quiet = Stopwatch.StartNew();
-        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        long compiled = CompiledMethods();
         int runs = 0;
         while (runs < maxRuns && (runs < minRuns || quiet.Elapsed.TotalMilliseconds < quietMs))
         {
             body();
             runs++;
-            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long now = CompiledMethods();
             if (now != compiled) { compiled = now; quiet.Restart(); }
         }
         return runs;
