@@ -87,7 +87,11 @@ public static class IslandBench
         p.MoveToPosition(at, Quat.LookRotation(centre - at));
         p.unkilled = true;   // the fight goes on for the whole measurement
         rt.Step(30);   // the camp's group switches on as the player arrives
-        foreach (var s in camp.GetComponentsInChildren<ai>()) s.AddNewEnemy(p.GetMySquid());
+        foreach (var s in camp.GetComponentsInChildren<ai>())
+        {
+            s.health = 1_000_000;   // their own cross-fire would end the fight within a minute of the warm-up
+            s.AddNewEnemy(p.GetMySquid());
+        }
         GiveEndlessAmmo(rt);
     }
 
