@@ -39,6 +39,8 @@ public static class BeastFigure
             var shin = Bone(leg + "Shin", upper, new Vector3(0f, -0.42f, 0f), Shin(front), parts);
             Bone(leg + "Paw", shin, new Vector3(0f, -0.36f, 0f), Paw(), parts);
         }
+        // the beast's parts are culled as one, by a sphere around its body
+        root.AddComponent(new RenderGroup { centre = body, radius = 2.4f });
         return root;
     }
 

@@ -210,6 +210,11 @@ public static class StateDump
             ["world_ms_per_frame"] = Math.Round(t.worldMs / n, 3),
             ["ui_ms_per_frame"] = Math.Round(t.uiMs / n, 3),
             ["present_ms_per_frame"] = Math.Round(t.presentMs / n, 3),
+            // renderers culled one by one, and the figures whose parts are culled together
+            ["renderers_alone"] = rt.rendering.rendererCount,
+            ["render_groups"] = rt.rendering.groupCount,
+            ["parts_in_groups"] = rt.rendering.groupedPartCount,
+            ["parts_dropped_from_groups"] = rt.rendering.partsDroppedFromGroups,
         };
         // what the ground drew in the last frame: chunks per level of detail, grass tufts, trees per distance band
         if (rt.FindObjectOfType<Terrain>() is { } terrain)

@@ -14,6 +14,7 @@ public sealed class RenderSystem
     readonly List<Camera> _cameras = new();
     readonly List<Light> _lights = new();
     readonly List<Renderer> _renderers = new();
+    readonly List<RenderGroup> _groups = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     readonly List<Camera> _order = new();
     readonly RenderPass _pass = new();
@@ -42,8 +43,92 @@ public sealed class RenderSystem
     internal void Unregister(Camera c) => _cameras.Remove(c);
     internal void Register(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Unregister(Light l) => _lights.Remove(l);
-    internal void Register(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
-    internal void Unregister(Renderer r) => _renderers.Remove(r);
+    internal void Register(Renderer r)
+    {
+        if (r.registered) return;
+        r.registered = true;
+        if (r is MeshRenderer && NearestGroupAbove(r.transform) is { } g) Join(g, r);
+        else _renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (!r.registered) return;
+        r.registered = false;
+        if (r.group is { } g) Leave(g, r);
+        else _renderers.Remove(r);
+    }
+
+    internal void Register(RenderGroup g)
+    {
+        if (g.registered) return;
+        g.registered = true;
+        _groups.Add(g);
+        // parts already drawn below it, alone or with a group farther up, join it
+        foreach (var part in g.GetComponentsInChildren<MeshRenderer>())
+            if (part.registered && !ReferenceEquals(part.group, g) && ReferenceEquals(NearestGroupAbove(part.transform), g)) Regroup(part);
+    }
+
+    internal void Unregister(RenderGroup g)
+    {
+        if (!g.registered) return;
+        g.registered = false;
+        _groups.Remove(g);
+        foreach (var part in g.members.ToArray()) Regroup(part);
+    }
+
+    /// <summary>A transform moved under another parent: the parts below it are culled with the group now above them.</summary>
+    internal void ParentChanged(Transform moved)
+    {
+        if (_groups.Count == 0) return;
+        foreach (var part in moved.gameObject.GetComponentsInChildren<MeshRenderer>())
+            if (part.registered) Regroup(part);
+    }
+
+    void Regroup(Renderer part)
+    {
+        Unregister(part);
+        Register(part);
+    }
+
+    void Join(RenderGroup g, Renderer r)
+    {
+        r.group = g;
+        g.members.Add((MeshRenderer)r);
+    }
+
+    static void Leave(RenderGroup g, Renderer r)
+    {
+        g.members.Remove((MeshRenderer)r);
+        r.group = null;
+    }
+
+    static RenderGroup? NearestGroupAbove(Transform t)
+    {
+        for (var at = t; at is not null; at = at.parent)
+            foreach (var c in at.gameObject.components)
+                if (c is RenderGroup { registered: true } g) return g;
+        return null;
+    }
+
+    /// <summary>One part a frame per group checked against its sphere; one that has left it is culled on its own.</summary>
+    void DropPartsOutsideTheirGroups()
+    {
+        foreach (var g in _groups)
+            if (g.NextPartOutside() is { } part)
+            {
+                Leave(g, part);
+                _renderers.Add(part);
+                partsDroppedFromGroups++;
+            }
+    }
+
+    /// <summary>Renderers culled one by one, groups of parts culled together, and the parts in them.</summary>
+    public int rendererCount => _renderers.Count;
+    public int groupCount => _groups.Count;
+    public int groupedPartCount => _groups.Sum(g => g.members.Count);
+    /// <summary>Parts found outside their group's sphere since the start (each then culled on its own).</summary>
+    public int partsDroppedFromGroups { get; private set; }
 
     public IReadOnlyList<Camera> cameras => _cameras;
 
@@ -69,6 +154,7 @@ public sealed class RenderSystem
         _triangles = 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         r.BeginFrame();
+        DropPartsOutsideTheirGroups();
         _order.Clear();
         _order.AddRange(_cameras);
         _order.Sort(static (a, b) => a.depth.CompareTo(b.depth));
@@ -114,15 +200,11 @@ public sealed class RenderSystem
         int mask = cam.cullingMask.value;
         _transparent.Clear();
         p.batcher = _batcher;
-        foreach (var rend in _renderers)
+        foreach (var rend in _renderers) DrawOrDefer(rend, p, mask);
+        foreach (var g in _groups)
         {
-            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
-            if (rend.isTransparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(rend.sortPosition, p.cameraPosition), rend));
-                continue;
-            }
-            rend.Render(p);
+            if (!p.IsVisible(g.worldBounds)) continue;
+            foreach (var rend in g.members) DrawOrDefer(rend, p, mask);
         }
         p.FlushBatches();
         // the sky after the opaque objects: only the pixels they left uncovered are shaded
@@ -133,6 +215,14 @@ public sealed class RenderSystem
         r.EndView();
         _drawCalls += p.drawCalls;
         _triangles += p.triangles;
+    }
+
+    /// <summary>An opaque renderer draws now (into the batches); a transparent one waits for the sorted pass.</summary>
+    void DrawOrDefer(Renderer rend, RenderPass p, int mask)
+    {
+        if ((mask & (1 << rend.gameObject.layer)) == 0) return;
+        if (rend.isTransparent) _transparent.Add((Vector3.DistanceSquared(rend.sortPosition, p.cameraPosition), rend));
+        else rend.Render(p);
     }
 
     /// <summary>How far a pass can see through its fog (0: no limit, e.g. no fog or a map camera).</summary>

@@ -19,6 +19,11 @@ public abstract class Renderer : Component
     /// <summary>Draws into the current camera pass (frame, during rendering).</summary>
     protected internal abstract void Render(RenderPass pass);
 
+    /// <summary>Drawn by the render system now (enabled on an active object).</summary>
+    [NonSerialized] internal bool registered;
+    /// <summary>The group this part is culled with, or null when it is culled on its own.</summary>
+    [NonSerialized] internal RenderGroup? group;
+
     /// <summary>Frame pass: starts being drawn.</summary>
     protected internal override void OnEnable() => runtime.rendering.Register(this);
     /// <summary>Frame pass: stops being drawn.</summary>

@@ -293,6 +293,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         gameObject.OnHierarchyChanged();
+        gameObject.runtime?.rendering.ParentChanged(this);
     }
 
     internal void SetParentRaw(Transform? p)

@@ -84,6 +84,8 @@ public static class HumanoidBuilder
                 new Vector3(0, -LowerLeg * s, 0), material,
                 new PartMesh().Box(new Vector3(0, -FootH * 0.5f * s, 0.06f * s), new Vector3(0.11f * w, FootH * s, 0.26f * s), o.boots));
         }
+        // the figure's parts and what it holds are culled as one, by a sphere around the hips
+        root.AddComponent(new RenderGroup { centre = hips, radius = 2.2f * s });
         return root;
     }
 
