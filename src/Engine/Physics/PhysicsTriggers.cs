@@ -98,10 +98,28 @@ public sealed partial class Physics
             if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
             if (OutsideSphere(s, os) || OutsideSphere(os, s)) continue;
             if (OwnPart(c, o)) continue;
-            if (!NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
+            if (!InsideSphere(os, s) && !InsideSphere(s, os) &&
+                !NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
             if (c.isTrigger) RecordTriggerOverlap(c, o); else RecordTriggerOverlap(o, c);
         }
         _kinematicCandidates.Clear();
+    }
+
+    /// <summary>
+    /// True when <paramref name="other"/>'s world box lies wholly inside a sphere shape, so the two overlap without
+    /// the precise test: the limbs of a soldier standing inside a big round zone.
+    /// </summary>
+    static bool InsideSphere(RigidBodyShape sphere, RigidBodyShape other)
+    {
+        if (sphere is not TransformedShape { OriginalShape: SphereShape ball }) return false;
+        var b = sphere.WorldBoundingBox;
+        var centre = (b.Min + b.Max) * 0.5f;
+        var o = other.WorldBoundingBox;
+        // the box corner farthest from the centre
+        float dx = MathF.Max(MathF.Abs(o.Min.X - centre.X), MathF.Abs(o.Max.X - centre.X));
+        float dy = MathF.Max(MathF.Abs(o.Min.Y - centre.Y), MathF.Abs(o.Max.Y - centre.Y));
+        float dz = MathF.Max(MathF.Abs(o.Min.Z - centre.Z), MathF.Abs(o.Max.Z - centre.Z));
+        return dx * dx + dy * dy + dz * dz <= ball.Radius * ball.Radius;
     }
 
     /// <summary>

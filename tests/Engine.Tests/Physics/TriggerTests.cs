@@ -103,6 +103,25 @@ public class TriggerTests
         for (int i = 0; i < 40; i++) { go.transform.position -= new Vector3(0.2f, 0.2f, 0.2f); rt.Step(1); }
         Assert.Equal(["enter lift"], spy.log);
     }
+
+    [Theory]
+    [InlineData(7.8f, 45f, false)]   // a rod lying along the ball's surface, 1 unit off it: its box reaches into the ball
+    [InlineData(9.6f, 0f, true)]     // a short block wholly inside, near the surface
+    [InlineData(0f, 0f, true)]       // at the centre
+    public void A_kinematic_body_by_a_turned_round_zone_is_inside_only_when_it_reaches_the_ball(float at, float turn, bool inside)
+    {
+        using var rt = Create();
+        var zone = new GameObject("round zone");
+        zone.transform.rotation = Quat.Euler(30f, 45f, 10f);
+        zone.AddComponent(new SphereCollider { radius = 10f, isTrigger = true });
+        rt.Add(zone);
+        var spy = zone.AddComponent(new TriggerSpy());
+        var go = Box(rt, new Vector3(at, turn > 0f ? at : 0f, 0), size: turn > 0f ? new Vector3(2f, 0.1f, 0.1f) : new Vector3(0.5f, 0.5f, 0.5f), name: "lift");
+        go.transform.rotation = Quat.Euler(0f, 0f, -turn);
+        go.GetComponent<Rigidbody>()!.isKinematic = true;
+        for (int i = 0; i < 10; i++) { go.transform.position += new Vector3(0, 0, 0.001f); rt.Step(1); }
+        Assert.Equal(inside ? ["enter lift"] : [], spy.log);
+    }
 }
 
 public class StillZoneChangeTests
