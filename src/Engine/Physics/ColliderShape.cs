@@ -19,6 +19,28 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     {
         this.collider = collider;
     }
+
+    /// <summary>
+    /// Rays meet spheres, boxes and capsules by their exact formulas (the library's general test walks a simplex
+    /// towards the surface: several times the work for every limb a sight line passes); other shapes keep it.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        // into the inner shape's frame (the placement is a turn and a shift)
+        var o = JVector.TransposedTransform(origin - Translation, Transformation).V();
+        var d = JVector.TransposedTransform(direction, Transformation).V();
+        System.Numerics.Vector3 n;
+        bool hit;
+        switch (OriginalShape)
+        {
+            case SphereShape s: hit = ShapeRays.Sphere(o, d, s.Radius, out n, out lambda); break;
+            case BoxShape b: hit = ShapeRays.Box(o, d, b.Size.V() * 0.5f, out n, out lambda); break;
+            case CapsuleShape c: hit = ShapeRays.Capsule(o, d, c.Radius, c.Length * 0.5f, out n, out lambda); break;
+            default: return base.LocalRayCast(origin, direction, out normal, out lambda);
+        }
+        normal = hit ? JVector.Transform(n.J(), Transformation) : JVector.Zero;
+        return hit;
+    }
 }
 
 /// <summary>One triangle of a static mesh or terrain collider (vertices in world space).</summary>
