@@ -42,7 +42,15 @@ public sealed class Terrain : Renderer
         public readonly Mesh?[] lods = new Mesh?[MaxLods];
         public float distance, maxHeight;
         public Vector4[][]? grass;         // per detail prototype: x, y, z, packed scale+turn; scattered while near
+        public GrassBlock[][] grassBlocks = [];   // per detail prototype: the tufts above in squares of ground
         public Matrix4x4[][] trees = [];   // per tree prototype
+    }
+
+    /// <summary>The tufts of one square of a chunk's ground, a run of its list, and the box that holds them all.</summary>
+    struct GrassBlock
+    {
+        public int start, count;
+        public Bounds bounds;
     }
 
     const int MaxLods = 4;
@@ -86,7 +94,7 @@ public sealed class Terrain : Renderer
         _visible.Clear();
         foreach (var c in _chunks)
         {
-            if (c.grass is not null && c.bounds.SqrDistance(cam) > keepGrassSq) c.grass = null; // far again: let it go
+            if (c.grass is not null && c.bounds.SqrDistance(cam) > keepGrassSq) { c.grass = null; c.grassBlocks = []; } // far again: let it go
             if (c.maxHeight < hideBelowHeight || !pass.IsVisible(c.bounds)) continue;
             c.distance = MathF.Sqrt(c.bounds.SqrDistance(cam));
             _visible.Add(c);
@@ -104,7 +112,7 @@ public sealed class Terrain : Renderer
             if (!drawTreesAndFoliage) continue;
             if (d < detailObjectDistance)
             {
-                if (c.grass is null && scatterBudget-- > 0) c.grass = ScatterGrass(data, c);
+                if (c.grass is null && scatterBudget-- > 0) (c.grass, c.grassBlocks) = ScatterGrass(data, c);
                 if (c.grass is not null) GatherGrass(c, cam, grassSq, frustum);
             }
             if (d < treeDistance) GatherTrees(c, cam, frustum);
@@ -176,25 +184,30 @@ public sealed class Terrain : Renderer
 
     void GatherGrass(Chunk c, Vector3 cam, float maxSq, in Frustum frustum)
     {
-        float fadeStartSq = maxSq * 0.5625f; // last quarter of the distance
         for (int p = 0; p < c.grass!.Length && p < _grassBuf.Length; p++)
-        {
-            var list = c.grass[p];
-            ref var buf = ref _grassBuf[p];
-            ref int n = ref _grassCount[p];
-            foreach (var g in list)
+            foreach (var block in c.grassBlocks[p])
             {
-                float dx = g.X - cam.X, dy = g.Y - cam.Y, dz = g.Z - cam.Z;
-                float dsq = dx * dx + dy * dy + dz * dz;
-                if (dsq > maxSq) continue;
-                if (!frustum.Intersects(new Vector3(g.X, g.Y, g.Z), 1.5f)) continue;
-                float packed = g.W;
-                float scale = MathF.Floor(packed) / 1000f;
-                float turn = (packed - MathF.Floor(packed)) * MathF.Tau;
-                if (dsq > fadeStartSq) scale *= 1f - (MathF.Sqrt(dsq) - MathF.Sqrt(fadeStartSq)) / (MathF.Sqrt(maxSq) - MathF.Sqrt(fadeStartSq));
-                if (n == buf.Length) Array.Resize(ref buf, buf.Length * 2);
-                buf[n++] = Placement(new Vector3(g.X, g.Y, g.Z), scale, scale, turn);
+                // a square wholly too far or out of view: none of its tufts is drawn (its box holds every tuft's sphere)
+                if (block.count == 0 || block.bounds.SqrDistance(cam) > maxSq || !frustum.Intersects(block.bounds)) continue;
+                GatherTufts(c.grass[p].AsSpan(block.start, block.count), cam, maxSq, frustum, ref _grassBuf[p], ref _grassCount[p]);
             }
+    }
+
+    static void GatherTufts(ReadOnlySpan<Vector4> tufts, Vector3 cam, float maxSq, in Frustum frustum, ref Matrix4x4[] buf, ref int n)
+    {
+        float fadeStartSq = maxSq * 0.5625f; // last quarter of the distance
+        foreach (var g in tufts)
+        {
+            float dx = g.X - cam.X, dy = g.Y - cam.Y, dz = g.Z - cam.Z;
+            float dsq = dx * dx + dy * dy + dz * dz;
+            if (dsq > maxSq) continue;
+            if (!frustum.Intersects(new Vector3(g.X, g.Y, g.Z), TuftRadius)) continue;
+            float packed = g.W;
+            float scale = MathF.Floor(packed) / 1000f;
+            float turn = (packed - MathF.Floor(packed)) * MathF.Tau;
+            if (dsq > fadeStartSq) scale *= 1f - (MathF.Sqrt(dsq) - MathF.Sqrt(fadeStartSq)) / (MathF.Sqrt(maxSq) - MathF.Sqrt(fadeStartSq));
+            if (n == buf.Length) Array.Resize(ref buf, buf.Length * 2);
+            buf[n++] = Placement(new Vector3(g.X, g.Y, g.Z), scale, scale, turn);
         }
     }
 
@@ -384,10 +397,11 @@ public sealed class Terrain : Renderer
     /// own position, so a chunk scattered again gets the very same grass, and each tuft belongs to the one chunk
     /// it stands in.
     /// </summary>
-    Vector4[][] ScatterGrass(TerrainData d, Chunk chunk)
+    (Vector4[][] tufts, GrassBlock[][] blocks) ScatterGrass(TerrainData d, Chunk chunk)
     {
         int np = d.detailPrototypes.Length;
         var result = new Vector4[np][];
+        var blocks = new GrassBlock[np][];
         int res = d.detailResolution;
         var size = d.size;
         float cw = size.X / res, cl = size.Z / res;
@@ -415,9 +429,43 @@ public sealed class Terrain : Renderer
                         list.Add(new Vector4(wx, d.SampleHeight(wx, wz) - 0.05f, wz, MathF.Floor(scale * 1000f) + turn));
                     }
                 }
-            result[p] = list.ToArray();
+            (result[p], blocks[p]) = InBlocks(list, minX, maxX, minZ, maxZ);
         }
-        return result;
+        return (result, blocks);
+    }
+
+    /// <summary>The side of the squares a chunk's grass is culled in before tuft by tuft (chunks scattered after a change take it).</summary>
+    internal float grassBlockSize = 16f;
+    /// <summary>A tuft is culled as a sphere of this radius around its foot.</summary>
+    const float TuftRadius = 1.5f;
+
+    /// <summary>Sorts a chunk's tufts by the square they stand in and gives each square's run and box.</summary>
+    (Vector4[] tufts, GrassBlock[] blocks) InBlocks(List<Vector4> tufts, float minX, float maxX, float minZ, float maxZ)
+    {
+        int across = Math.Clamp((int)MathF.Ceiling(MathF.Max(maxX - minX, maxZ - minZ) / grassBlockSize), 1, 16);
+        float w = MathF.Max(maxX - minX, 1e-3f) / across, l = MathF.Max(maxZ - minZ, 1e-3f) / across;
+        int BlockOf(Vector4 g) =>
+            Math.Clamp((int)((g.Z - minZ) / l), 0, across - 1) * across + Math.Clamp((int)((g.X - minX) / w), 0, across - 1);
+        var blocks = new GrassBlock[across * across];
+        foreach (var g in tufts) blocks[BlockOf(g)].count++;
+        for (int b = 1; b < blocks.Length; b++) blocks[b].start = blocks[b - 1].start + blocks[b - 1].count;
+        var sorted = new Vector4[tufts.Count];
+        var filled = new int[blocks.Length];
+        var min = new Vector3[blocks.Length];
+        var max = new Vector3[blocks.Length];
+        Array.Fill(min, new Vector3(float.PositiveInfinity));
+        Array.Fill(max, new Vector3(float.NegativeInfinity));
+        foreach (var g in tufts)
+        {
+            int b = BlockOf(g);
+            sorted[blocks[b].start + filled[b]++] = g;
+            var at = new Vector3(g.X, g.Y, g.Z);
+            min[b] = Vector3.Min(min[b], at);
+            max[b] = Vector3.Max(max[b], at);
+        }
+        for (int b = 0; b < blocks.Length; b++)
+            if (blocks[b].count > 0) blocks[b].bounds = Bounds.FromMinMax(min[b] - new Vector3(TuftRadius), max[b] + new Vector3(TuftRadius));
+        return (sorted, blocks);
     }
 
     void PlaceTrees(TerrainData d)

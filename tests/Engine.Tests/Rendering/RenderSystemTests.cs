@@ -281,4 +281,36 @@ public class RenderSystemTests
         Assert.Equal(near, terrain.grassDrawn);                    // scattered again, the very same tufts
         Assert.Equal(holding, terrain.chunksWithGrass);
     }
+
+    [Fact]
+    public void Grass_culled_square_by_square_draws_the_very_tufts_culled_one_by_one()
+    {
+        var d = new TerrainData(129, 4f, 10f, new Vector3(-256, 0, -256));
+        d.SetDetailResolution(128);
+        d.detailPrototypes = [new DetailPrototype { mesh = MeshBuilder.Box(new Vector3(0.2f), Color.green), material = new Material(Color.green) }];
+        var dense = new int[128, 128];
+        for (int z = 0; z < 128; z++) for (int x = 0; x < 128; x++) dense[z, x] = 1 + (x * 7 + z * 3) % 3;
+        d.SetDetailLayer(0, 0, 0, dense);
+        var views = new (Vector3 at, float yaw)[] { (new(-200, 3, -200), 45f), (new(0, 2, 0), 10f), (new(30, 8, -60), 200f), (new(-100, 3, 50), 300f) };
+        int[] Drawn(float blockSize)
+        {
+            var (rt, r) = Create();
+            using var _ = rt;
+            var go = new GameObject("terrain");
+            var terrain = go.AddComponent(new Terrain { terrainData = d, detailObjectDistance = 60f, grassBlockSize = blockSize });
+            rt.activeScene.Add(go);
+            var cam = AddCamera(rt, views[0].at, views[0].yaw);
+            return views.Select(v =>
+            {
+                cam.transform.position = v.at;
+                cam.transform.rotation = Quat.Euler(0, v.yaw, 0);
+                rt.Step(12);   // every chunk near enough scattered
+                return terrain.grassDrawn;
+            }).ToArray();
+        }
+        var oneByOne = Drawn(1e6f);   // one square a chunk: every tuft tested on its own
+        Assert.All(oneByOne, n => Assert.True(n > 0));
+        Assert.Equal(oneByOne, Drawn(16f));
+        Assert.Equal(oneByOne, Drawn(5f));
+    }
 }
