@@ -111,15 +111,13 @@ public sealed partial class Physics
     /// </summary>
     static bool InsideSphere(RigidBodyShape sphere, RigidBodyShape other)
     {
-        if (sphere is not TransformedShape { OriginalShape: SphereShape ball }) return false;
-        var b = sphere.WorldBoundingBox;
-        var centre = (b.Min + b.Max) * 0.5f;
+        if (!IsBall(sphere, out var centre, out float r)) return false;
         var o = other.WorldBoundingBox;
         // the box corner farthest from the centre
         float dx = MathF.Max(MathF.Abs(o.Min.X - centre.X), MathF.Abs(o.Max.X - centre.X));
         float dy = MathF.Max(MathF.Abs(o.Min.Y - centre.Y), MathF.Abs(o.Max.Y - centre.Y));
         float dz = MathF.Max(MathF.Abs(o.Min.Z - centre.Z), MathF.Abs(o.Max.Z - centre.Z));
-        return dx * dx + dy * dy + dz * dz <= ball.Radius * ball.Radius;
+        return dx * dx + dy * dy + dz * dz <= r * r;
     }
 
     /// <summary>
@@ -129,16 +127,24 @@ public sealed partial class Physics
     /// </summary>
     static bool OutsideSphere(RigidBodyShape sphere, RigidBodyShape other)
     {
-        if (sphere is not TransformedShape { OriginalShape: SphereShape }) return false;
-        var b = sphere.WorldBoundingBox;
-        var centre = (b.Min + b.Max) * 0.5f;
-        var half = (b.Max - b.Min) * 0.5f;
-        float r = MathF.Max(half.X, MathF.Max(half.Y, half.Z));   // the largest half-width: a sphere's radius, never less
+        if (!IsBall(sphere, out var centre, out float r)) return false;
         var o = other.WorldBoundingBox;
         float dx = MathF.Max(0f, MathF.Max(o.Min.X - centre.X, centre.X - o.Max.X));
         float dy = MathF.Max(0f, MathF.Max(o.Min.Y - centre.Y, centre.Y - o.Max.Y));
         float dz = MathF.Max(0f, MathF.Max(o.Min.Z - centre.Z, centre.Z - o.Max.Z));
         return dx * dx + dy * dy + dz * dz > r * r;
+    }
+
+    /// <summary>A collider's sphere shape: its world centre (the middle of its box) and its radius.</summary>
+    static bool IsBall(RigidBodyShape shape, out JVector centre, out float radius)
+    {
+        centre = default;
+        radius = 0f;
+        if (shape is not TransformedShape { OriginalShape: SphereShape ball }) return false;
+        var b = shape.WorldBoundingBox;
+        centre = (b.Min + b.Max) * 0.5f;
+        radius = ball.Radius;
+        return true;
     }
 
     /// <summary>
