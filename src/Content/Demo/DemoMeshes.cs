@@ -51,7 +51,7 @@ public static class DemoMeshes
     static Mesh Pine(int sides)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, 0.35f, 2.6f, 5, Bark, 0.25f);
+        b.AddCylinder(Vector3.Zero, 0.35f, 2.6f, 5, Bark, 0.25f, bottomCap: false, topCap: false);
         b.AddCone(new Vector3(0, 1.8f, 0), 2.7f, 4.2f, sides, Needles);
         b.AddCone(new Vector3(0, 3.9f, 0), 2.1f, 3.6f, sides, Needles * 1.12f);
         b.AddCone(new Vector3(0, 5.8f, 0), 1.4f, 3.1f, sides, Needles * 1.25f);
@@ -61,23 +61,24 @@ public static class DemoMeshes
     static Mesh PineLod()
     {
         var b = new MeshBuilder();
-        b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 5, Needles * 1.1f);
+        b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 5, Needles * 1.1f, baseCap: false);
         return b.ToMesh("pine far", weld: true);
     }
 
-    // the distant trees: a few pixels each in the fog, the same outline and colours in a third of the triangles
+    // the distant trees: a few pixels each in the fog, the same outline and colours in a third of the triangles;
+    // no tree keeps a cap nobody sees (a trunk's foot in the ground, its top inside the crown, a far cone's base)
 
     static Mesh PineDistant()
     {
         var b = new MeshBuilder();
-        b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 3, Needles * 1.1f);
+        b.AddCone(new Vector3(0, 1.2f, 0), 2.5f, 7.8f, 3, Needles * 1.1f, baseCap: false);
         return b.ToMesh("pine distant", weld: true);
     }
 
     static Mesh RoundDistant()
     {
         var b = new MeshBuilder();
-        b.AddCone(Vector3.Zero, 0.45f, 4.4f, 3, Bark);
+        b.AddCone(Vector3.Zero, 0.45f, 4.4f, 3, Bark, baseCap: false);
         b.AddOctahedron(new Vector3(0, 5.3f, 0), new Vector3(3.1f, 2.6f, 3.1f), Leaves);
         return b.ToMesh("round tree distant", weld: true);
     }
@@ -88,7 +89,7 @@ public static class DemoMeshes
         // the bent trunk as one leaning piece, and four fronds of two triangles, both faces
         var top = new Vector3(1.05f, 8f, 0);
         b.transform = Matrix4x4.CreateFromQuaternion(Quat.FromToRotation(Vector3.UnitY, top));
-        b.AddCylinder(Vector3.Zero, 0.32f, top.Length(), 3, PalmBark, 0.18f);
+        b.AddCylinder(Vector3.Zero, 0.32f, top.Length(), 3, PalmBark, 0.18f, bottomCap: false, topCap: false);
         b.transform = Matrix4x4.Identity;
         for (int i = 0; i < 4; i++) Frond(b, top, i, 4);
         return b.ToMesh("palm distant", weld: true);
@@ -112,7 +113,7 @@ public static class DemoMeshes
     static Mesh RoundCrown(int detail)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, 0.4f, 3.6f, detail > 0 ? 5 : 3, Bark, 0.3f);
+        b.AddCylinder(Vector3.Zero, 0.4f, 3.6f, detail > 0 ? 5 : 3, Bark, 0.3f, bottomCap: false, topCap: false);
         b.AddEllipsoid(new Vector3(0, 5.2f, 0), new Vector3(2.9f, 2.5f, 2.9f), detail, Leaves, Lumpy);
         if (detail > 0) b.AddEllipsoid(new Vector3(1.1f, 6.4f, 0.6f), new Vector3(1.7f, 1.5f, 1.7f), 0, Leaves * 1.15f);
         return b.ToMesh("round tree", weld: true);
@@ -138,7 +139,7 @@ public static class DemoMeshes
             var dir = next - p;
             var tilt = Quat.FromToRotation(Vector3.UnitY, dir);
             b.transform = Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(p);
-            b.AddCylinder(Vector3.Zero, r, dir.Length() + 0.1f, 5, PalmBark * (i % 2 == 0 ? 1f : 0.88f), r * 0.85f);
+            b.AddCylinder(Vector3.Zero, r, dir.Length() + 0.1f, 5, PalmBark * (i % 2 == 0 ? 1f : 0.88f), r * 0.85f, bottomCap: i > 0);
             r *= 0.85f;
             p = next;
         }

@@ -67,7 +67,8 @@ public sealed class WorldKit
         for (int i = 0; i < steps; i++)
         {
             float a = 0.42f * (1f - i / (float)steps);
-            mb.AddCylinder(new Vector3(0f, 0.4f + i * height / steps, 0f), 0.09f, height / steps, 6, new Color(color.r, color.g, color.b, a));
+            // a tube: caps between the steps would only thicken the light where two meet
+            mb.AddCylinder(new Vector3(0f, 0.4f + i * height / steps, 0f), 0.09f, height / steps, 6, new Color(color.r, color.g, color.b, a), bottomCap: false, topCap: false);
         }
         Part(parent, "beacon", mb.ToMesh("beacon"), beacon, Vector3.Zero);
     }

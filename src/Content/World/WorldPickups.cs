@@ -27,8 +27,10 @@ public sealed class WorldPickups
         var model = Model(go, 0.55f);
         var mb = new MeshBuilder();
         int coins = count >= 50 ? 7 : count >= 25 ? 5 : 3;
+        // the stack is seen from above: only the lowest coin keeps its underside
         for (int i = 0; i < coins; i++)
-            mb.AddCylinder(new Vector3(0.03f * MathF.Sin(i * 1.7f), i * 0.07f - 0.15f, 0.03f * MathF.Cos(i * 1.3f)), 0.24f, 0.06f, 14, i % 2 == 0 ? WorldKit.Gold : WorldKit.GoldDark);
+            mb.AddCylinder(new Vector3(0.03f * MathF.Sin(i * 1.7f), i * 0.07f - 0.15f, 0.03f * MathF.Cos(i * 1.3f)), 0.24f, 0.06f, 14, i % 2 == 0 ? WorldKit.Gold : WorldKit.GoldDark,
+                bottomCap: i == 0);
         // one coin standing on edge on top, so the stack flashes as it turns
         var edge = new MeshBuilder().AddCylinder(Vector3.Zero, 0.24f, 0.06f, 14, WorldKit.Gold).ToMesh("coin");
         mb.AddMesh(edge, Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, coins * 0.07f + 0.08f, 0f), Color.white);

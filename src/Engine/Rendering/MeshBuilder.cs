@@ -85,8 +85,12 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>; <paramref name="topRadius"/> below 0 means the same as the bottom.</summary>
-    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments, Color color, float topRadius = -1f)
+    /// <summary>
+    /// An upright cylinder standing on <paramref name="baseCenter"/>; <paramref name="topRadius"/> below 0 means the same as
+    /// the bottom. A cap that can never be seen (a trunk's foot in the ground, its top inside the crown) is left out.
+    /// </summary>
+    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments, Color color, float topRadius = -1f,
+        bool bottomCap = true, bool topCap = true)
     {
         segments = Math.Max(3, segments);
         float rt = topRadius < 0 ? radius : topRadius;
@@ -102,15 +106,15 @@ public sealed class MeshBuilder
             var t1 = top + new Vector3(c1 * rt, 0, s1 * rt);
             if (rt > 1e-6f) OutwardQuad(center, b0, b1, t1, t0, color);
             else Outward(center, b0, b1, top, color);
-            Outward(center, baseCenter, b0, b1, color);
-            if (rt > 1e-6f) Outward(center, top, t0, t1, color);
+            if (bottomCap) Outward(center, baseCenter, b0, b1, color);
+            if (topCap && rt > 1e-6f) Outward(center, top, t0, t1, color);
         }
         return this;
     }
 
     /// <summary>An upright cone standing on <paramref name="baseCenter"/>.</summary>
-    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, int segments, Color color) =>
-        AddCylinder(baseCenter, radius, height, segments, color, 0f);
+    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, int segments, Color color, bool baseCap = true) =>
+        AddCylinder(baseCenter, radius, height, segments, color, 0f, bottomCap: baseCap);
 
     /// <summary>An icosphere: 20 faces, ×4 per subdivision (0–3).</summary>
     public MeshBuilder AddSphere(Vector3 center, float radius, int subdivisions, Color color) =>

@@ -46,6 +46,28 @@ public class MeshBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true, 24)]
+    [InlineData(false, true, 18)]
+    [InlineData(true, false, 18)]
+    [InlineData(false, false, 12)]
+    public void A_cylinder_leaves_out_the_caps_it_is_asked_to(bool bottom, bool top, int triangles)
+    {
+        var m = new MeshBuilder().AddCylinder(Vector3.Zero, 1f, 2f, 6, Color.white, bottomCap: bottom, topCap: top).ToMesh();
+        Assert.Equal(triangles, m.triangles.Length / 3);
+        int down = 0, up = 0;
+        for (int i = 0; i < m.triangles.Length; i += 3)
+        {
+            Vector3 a = m.vertices[m.triangles[i]], b = m.vertices[m.triangles[i + 1]], c = m.vertices[m.triangles[i + 2]];
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (n.Y < -0.99f) down++;
+            if (n.Y > 0.99f) up++;
+            // what is left still faces outward
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3f - new Vector3(0, 1, 0)) > 0);
+        }
+        Assert.Equal((bottom ? 6 : 0, top ? 6 : 0), (down, up));
+    }
+
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 
     [Fact]
