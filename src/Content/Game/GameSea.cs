@@ -32,14 +32,15 @@ public static class GameSea
         float scale = Size / Cells;
         go.transform.localScale = new Vector3(scale, 1f, scale);
         var alpha = DepthAlpha(floor, scale);
+        var dry = UnderDryLand(floor, scale);
         var deep = new Color(0.13f, 0.42f, 0.6f);
         var clear = new Material(Color.white) { name = "sea", transparent = true, flatShading = true, glossy = true };
         var solid = new Material(Color.white) { name = "sea_deep", flatShading = true, glossy = true };
         for (int z0 = 0; z0 < Cells; z0 += PieceCells)
             for (int x0 = 0; x0 < Cells; x0 += PieceCells)
             {
-                AddPiece(go, $"sea_{x0}_{z0}", x0, z0, alpha, deep, solid, opaque: true);
-                AddPiece(go, $"sea_{x0}_{z0}_shallow", x0, z0, alpha, deep, clear, opaque: false);
+                AddPiece(go, $"sea_{x0}_{z0}", x0, z0, alpha, dry, deep, solid, opaque: true);
+                AddPiece(go, $"sea_{x0}_{z0}_shallow", x0, z0, alpha, dry, deep, clear, opaque: false);
             }
         go.AddComponent(new WaterWaves { speed = 0.8f, height = 0.35f, noiseWalk = 0.5f, noiseStrength = 0.1f, moveOnDevice = true });
         go.AddComponent(new WaterVolume());
@@ -75,8 +76,37 @@ public static class GameSea
         return a;
     }
 
+    /// <summary>
+    /// The cells wholly under dry land: every ground sample in them stands higher than the highest wave. The sea
+    /// there could only be drawn to be hidden by the ground (a fifth of the start view's triangles were).
+    /// </summary>
+    static bool[,] UnderDryLand(TerrainData floor, float scale)
+    {
+        float half = Cells / 2f;
+        var dry = new bool[Cells, Cells];
+        for (int z = 0; z < Cells; z++)
+            for (int x = 0; x < Cells; x++)
+                dry[z, x] = LowestGround(floor, (x - half) * scale, (z - half) * scale, scale) > DryAbove;
+        return dry;
+    }
+
+    /// <summary>Ground this high above the sea level is never reached by a wave.</summary>
+    public const float DryAbove = 1f;
+
+    /// <summary>The lowest ground sample in a square of the sea's grid; off the terrain it is the sea floor.</summary>
+    static float LowestGround(TerrainData floor, float wx0, float wz0, float size)
+    {
+        if (!floor.Contains(wx0, wz0) || !floor.Contains(wx0 + size, wz0 + size)) return float.NegativeInfinity;
+        float step = floor.cellSize, lowest = float.PositiveInfinity;
+        int n = (int)MathF.Ceiling(size / step);
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++)
+                lowest = MathF.Min(lowest, floor.SampleHeight(MathF.Min(wx0 + i * step, wx0 + size), MathF.Min(wz0 + j * step, wz0 + size)));
+        return lowest;
+    }
+
     /// <summary>The cells of one piece that are wholly deep (opaque) or not (shallow), in the sea's own space.</summary>
-    static void AddPiece(GameObject sea, string name, int x0, int z0, float[,] alpha, Color deep, Material material, bool opaque)
+    static void AddPiece(GameObject sea, string name, int x0, int z0, float[,] alpha, bool[,] dry, Color deep, Material material, bool opaque)
     {
         float half = Cells / 2f;
         var mb = new MeshBuilder();
@@ -84,7 +114,7 @@ public static class GameSea
             for (int x = x0; x < x0 + PieceCells && x < Cells; x++)
             {
                 bool deepCell = alpha[z, x] >= 1f && alpha[z, x + 1] >= 1f && alpha[z + 1, x] >= 1f && alpha[z + 1, x + 1] >= 1f;
-                if (deepCell != opaque) continue;
+                if (deepCell != opaque || dry[z, x]) continue;
                 int cx = x, cz = z;
                 mb.AddGrid(2, 2, (i, j) => new Vector3(cx + i - half, 0f, cz + j - half), (i, j) => deep.WithAlpha(alpha[cz + j, cx + i]));
             }
