@@ -414,6 +414,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return v;
     }
 
+    /// <summary>Compiles every variant of the lit shader now (a broken one throws); returns how many there are.</summary>
+    internal int CompileEveryVariant()
+    {
+        int all = 0;
+        foreach (var bit in RaylibShaders.Bits) all |= bit;
+        int count = 0;
+        for (int key = 0; key <= all; key++)
+            if ((key & ~all) == 0) { VariantFor(key); count++; }
+        return count;
+    }
+
     ShaderVariant VariantFor(int key)
     {
         if (_variants.TryGetValue(key, out var v)) return v;

@@ -91,6 +91,13 @@ public class DesktopSmokeTests(DesktopWindowFixture window)
     }
 
     [DisplayFact]
+    public void Every_look_of_the_lit_shader_compiles_and_links()
+    {
+        var renderer = (RaylibRenderer)window.backends.renderer;
+        Assert.Equal(256, renderer.CompileEveryVariant());
+    }
+
+    [DisplayFact]
     public void Batched_copies_waves_and_a_lower_render_scale_draw_where_plain_draws_would()
     {
         var b = window.backends;
