@@ -72,6 +72,62 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>
+    /// The mesh as a faceted material draws it: such a material takes each face's normal from the face itself, so
+    /// corners at the same place with the same colour (and texture spot, for a textured look) can be one vertex (a
+    /// third of the vertices of a mesh built face by face). Kept until the mesh changes; the mesh itself when no
+    /// corners merge.
+    /// </summary>
+    internal Mesh ForFlatShading(bool textured)
+    {
+        if (dynamic) return this;
+        if (_flatVersion == version && _flatTextured == textured && _flat is not null) return _flat;
+        _flatVersion = version;
+        _flatTextured = textured;
+        var (v, c, uvs, t) = MergedCorners(textured);
+        if (v.Length == vertices.Length) return _flat = this;
+        var copy = _flat is { } old && !ReferenceEquals(old, this) ? old : new Mesh { name = name };
+        copy.vertices = v;
+        copy.colors = c;
+        copy.uv = uvs;
+        copy.normals = null;
+        copy.triangles = t;
+        copy.MarkChanged();
+        return _flat = copy;
+    }
+
+    Mesh? _flat;
+    int _flatVersion = -1;
+    bool _flatTextured;
+
+    (Vector3[] v, Color[]? c, Vector2[]? uv, int[] t) MergedCorners(bool textured)
+    {
+        var map = new Dictionary<(int, int, int, uint, int, int), int>(vertices.Length);
+        var v = new List<Vector3>(); var c = new List<Color>(); var uvs = new List<Vector2>();
+        var remap = new int[vertices.Length];
+        bool hasColors = colors is { } cs && cs.Length == vertices.Length, hasUv = textured && uv is { } us && us.Length == vertices.Length;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i];
+            uint rgba = 0;
+            if (hasColors) { var (r, g, b, a) = colors![i].ToBytes(); rgba = (uint)(r | g << 8 | b << 16 | a << 24); }
+            var st = hasUv ? uv![i] : Vector2.Zero;
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f), rgba, (int)MathF.Round(st.X * 1e5f), (int)MathF.Round(st.Y * 1e5f));
+            if (!map.TryGetValue(key, out int k))
+            {
+                k = v.Count;
+                map[key] = k;
+                v.Add(p);
+                if (hasColors) c.Add(colors![i]);
+                if (hasUv) uvs.Add(st);
+            }
+            remap[i] = k;
+        }
+        var t = new int[triangles.Length];
+        for (int i = 0; i < t.Length; i++) t[i] = remap[triangles[i]];
+        return (v.ToArray(), hasColors ? c.ToArray() : null, hasUv ? uvs.ToArray() : null, t);
+    }
+
     /// <summary>The device copy this mesh shares with meshes of the same content, if any.</summary>
     MeshCache.Entry? _shared;
 

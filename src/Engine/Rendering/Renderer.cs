@@ -53,6 +53,7 @@ public sealed class RenderPass
     /// <summary>Draws a mesh, uploading it first when new or changed.</summary>
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
     {
+        if (material.flatShading) mesh = mesh.ForFlatShading(material.mainTexture is not null);
         int h = mesh.Ensure(device, meshCache);
         if (h == 0) return;
         var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);
@@ -66,6 +67,7 @@ public sealed class RenderPass
     public void DrawMeshInstanced(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> worlds)
     {
         if (worlds.Length == 0) return;
+        if (material.flatShading) mesh = mesh.ForFlatShading(material.mainTexture is not null);
         int h = mesh.Ensure(device, meshCache);
         if (h == 0) return;
         var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);

@@ -124,3 +124,52 @@ public class MeshBuilderTests
         Assert.Contains("90000 vertices", e.Message);
     }
 }
+
+public class FlatShadingCopyTests
+{
+    static IEnumerable<(Vector3, Vector3, Vector3)> Faces(Mesh m)
+    {
+        for (int i = 0; i < m.triangles.Length; i += 3)
+            yield return (m.vertices[m.triangles[i]], m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]);
+    }
+
+    [Fact]
+    public void A_faceted_look_draws_each_corner_once_with_the_same_faces_and_colours()
+    {
+        // a box built face by face, one face another colour
+        var mb = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.white).AddBox(new Vector3(3, 0, 0), Vector3.One, Color.red);
+        var box = mb.ToMesh();
+        var flat = box.ForFlatShading(false);
+        Assert.Equal(72, box.vertexCount);
+        Assert.Equal(16, flat.vertexCount);
+        Assert.Equal(Faces(box), Faces(flat));
+        for (int i = 0; i < box.triangles.Length; i++) Assert.Equal(box.colors![box.triangles[i]], flat.colors![flat.triangles[i]]);
+        Assert.Same(flat, box.ForFlatShading(false));
+
+        // the copy follows an edit of the mesh (the same object, so its device copy is updated in place)
+        var moved = box.vertices.Select(p => p + Vector3.UnitY).ToArray();
+        box.vertices = moved;
+        box.MarkChanged();
+        var again = box.ForFlatShading(false);
+        Assert.Same(flat, again);
+        Assert.Equal(Faces(box), Faces(again));
+
+        // nothing to merge: the mesh itself
+        var welded = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.white).ToMesh(weld: true);
+        Assert.Same(welded, welded.ForFlatShading(false));
+    }
+
+    [Fact]
+    public void Corners_with_different_texture_spots_stay_apart()
+    {
+        var m = new Mesh
+        {
+            vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.Zero, Vector3.UnitZ, new Vector3(-1, 0, 0)],
+            uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY, new Vector2(0.5f, 0.5f), Vector2.UnitY, Vector2.One],
+            triangles = [0, 2, 1, 3, 5, 4],
+        };
+        // textured, the shared corner at the origin has two texture spots and the one at +z one; untextured, spots do not matter
+        Assert.Equal(5, m.ForFlatShading(true).vertexCount);
+        Assert.Equal(4, m.ForFlatShading(false).vertexCount);
+    }
+}
