@@ -78,7 +78,7 @@ public static class GameSea
 
     /// <summary>
     /// The cells wholly under dry land: every ground sample in them stands higher than the highest wave. The sea
-    /// there could only be drawn to be hidden by the ground (a fifth of the start view's triangles were).
+    /// there could only be drawn to be hidden by the ground (half the sea's triangles in the start view were).
     /// </summary>
     static bool[,] UnderDryLand(TerrainData floor, float scale)
     {
