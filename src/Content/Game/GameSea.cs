@@ -77,21 +77,27 @@ public static class GameSea
     }
 
     /// <summary>
-    /// The cells wholly under dry land: every ground sample in them stands higher than the highest wave. The sea
-    /// there could only be drawn to be hidden by the ground (half the sea's triangles in the start view were).
+    /// The cells wholly under dry land: every ground sample in them, and in a margin round them, stands higher than
+    /// the highest wave. The sea there could only be drawn to be hidden by the ground (half the sea's triangles in
+    /// the start view were).
     /// </summary>
     static bool[,] UnderDryLand(TerrainData floor, float scale)
     {
-        float half = Cells / 2f;
+        float half = Cells / 2f, margin = CoarsestGroundStep * floor.cellSize;
         var dry = new bool[Cells, Cells];
         for (int z = 0; z < Cells; z++)
             for (int x = 0; x < Cells; x++)
-                dry[z, x] = LowestGround(floor, (x - half) * scale, (z - half) * scale, scale) > DryAbove;
+                dry[z, x] = LowestGround(floor, (x - half) * scale - margin, (z - half) * scale - margin, scale + 2f * margin) > DryAbove;
         return dry;
     }
 
     /// <summary>Ground this high above the sea level is never reached by a wave.</summary>
     public const float DryAbove = 1f;
+    /// <summary>
+    /// The ground far off is drawn from every eighth sample: one of its triangles reaching from a low shore into a
+    /// dry cell may pass below the waves there, so a cell that near low ground keeps its water.
+    /// </summary>
+    const int CoarsestGroundStep = 8;
 
     /// <summary>The lowest ground sample in a square of the sea's grid; off the terrain it is the sea floor.</summary>
     static float LowestGround(TerrainData floor, float wx0, float wz0, float size)

@@ -23,15 +23,20 @@ public class SeaTests
                 cells.Add(((int)MathF.Floor(c.X + half), (int)MathF.Floor(c.Z + half)));
             }
         }
-        // every ground sample low enough for a wave, on the island and off it, lies under a drawn cell
+        // every ground sample low enough for a wave, on the island and off it, lies under a drawn cell, and so does
+        // the ground round it as far as a far-off triangle of the ground reaches (eight samples)
         var missing = new List<string>();
         var size = data.size;
+        float reach = 8f * data.cellSize;
         for (float z = data.origin.Z; z <= data.origin.Z + size.Z; z += 1f)
             for (float x = data.origin.X; x <= data.origin.X + size.X; x += 1f)
             {
                 if (data.SampleHeight(x, z) > GameSea.DryAbove) continue;
-                var cell = ((int)MathF.Floor(x / scale + half), (int)MathF.Floor(z / scale + half));
-                if (!cells.Contains(cell) && missing.Count < 10) missing.Add($"({x:0},{z:0}) ground {data.SampleHeight(x, z):0.00}");
+                foreach (var (dx, dz) in new[] { (0f, 0f), (-reach, -reach), (reach, -reach), (-reach, reach), (reach, reach) })
+                {
+                    var cell = ((int)MathF.Floor((x + dx) / scale + half), (int)MathF.Floor((z + dz) / scale + half));
+                    if (!cells.Contains(cell) && missing.Count < 10) missing.Add($"({x + dx:0},{z + dz:0}) near ground {data.SampleHeight(x, z):0.00}");
+                }
             }
         Assert.True(missing.Count == 0, "no water over low ground at " + string.Join(", ", missing));
         // the open sea around the island is whole, and the land in the middle has none under it
