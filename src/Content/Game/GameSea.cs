@@ -83,11 +83,23 @@ public static class GameSea
     /// </summary>
     static bool[,] UnderDryLand(TerrainData floor, float scale)
     {
-        float half = Cells / 2f, margin = CoarsestGroundStep * floor.cellSize;
+        float half = Cells / 2f;
+        var lowest = new float[Cells, Cells];
+        for (int z = 0; z < Cells; z++)
+            for (int x = 0; x < Cells; x++)
+                lowest[z, x] = LowestGround(floor, (x - half) * scale, (z - half) * scale, scale);
+        // the margin in whole cells, each cell's lowest ground found once
+        int reach = (int)MathF.Ceiling(CoarsestGroundStep * floor.cellSize / scale);
         var dry = new bool[Cells, Cells];
         for (int z = 0; z < Cells; z++)
             for (int x = 0; x < Cells; x++)
-                dry[z, x] = LowestGround(floor, (x - half) * scale - margin, (z - half) * scale - margin, scale + 2f * margin) > DryAbove;
+            {
+                bool high = true;
+                for (int j = Math.Max(0, z - reach); high && j <= Math.Min(Cells - 1, z + reach); j++)
+                    for (int i = Math.Max(0, x - reach); high && i <= Math.Min(Cells - 1, x + reach); i++)
+                        high = lowest[j, i] > DryAbove;
+                dry[z, x] = high;
+            }
         return dry;
     }
 
