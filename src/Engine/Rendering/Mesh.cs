@@ -102,17 +102,15 @@ public sealed class Mesh
 
     (Vector3[] v, Color[]? c, Vector2[]? uv, int[] t) MergedCorners(bool textured)
     {
-        var map = new Dictionary<(int, int, int, uint, int, int), int>(vertices.Length);
+        var map = new Dictionary<((int, int, int, uint) corner, int, int), int>(vertices.Length);
         var v = new List<Vector3>(); var c = new List<Color>(); var uvs = new List<Vector2>();
         var remap = new int[vertices.Length];
         bool hasColors = colors is { } cs && cs.Length == vertices.Length, hasUv = textured && uv is { } us && us.Length == vertices.Length;
         for (int i = 0; i < vertices.Length; i++)
         {
             var p = vertices[i];
-            uint rgba = 0;
-            if (hasColors) { var (r, g, b, a) = colors![i].ToBytes(); rgba = (uint)(r | g << 8 | b << 16 | a << 24); }
             var st = hasUv ? uv![i] : Vector2.Zero;
-            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f), rgba, (int)MathF.Round(st.X * 1e5f), (int)MathF.Round(st.Y * 1e5f));
+            var key = (CornerKey(p, hasColors ? colors![i] : default), (int)MathF.Round(st.X * 1e5f), (int)MathF.Round(st.Y * 1e5f));
             if (!map.TryGetValue(key, out int k))
             {
                 k = v.Count;
@@ -126,6 +124,13 @@ public sealed class Mesh
         var t = new int[triangles.Length];
         for (int i = 0; i < t.Length; i++) t[i] = remap[triangles[i]];
         return (v.ToArray(), hasColors ? c.ToArray() : null, hasUv ? uvs.ToArray() : null, t);
+    }
+
+    /// <summary>A corner's place (to a tenth of a millimetre) and colour: corners with equal keys can be one vertex.</summary>
+    internal static (int, int, int, uint) CornerKey(Vector3 p, Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f), (uint)(r | g << 8 | b << 16 | a << 24));
     }
 
     /// <summary>The device copy this mesh shares with meshes of the same content, if any.</summary>

@@ -272,8 +272,7 @@ public sealed class MeshBuilder
         for (int i = 0; i < _v.Count; i++)
         {
             var p = _v[i];
-            var (r, g, b, a) = _c[i].ToBytes();
-            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f), (uint)(r | g << 8 | b << 16 | a << 24));
+            var key = Mesh.CornerKey(p, _c[i]);
             if (!map.TryGetValue(key, out int k))
             {
                 k = v.Count;
