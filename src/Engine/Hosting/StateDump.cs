@@ -197,7 +197,7 @@ public static class StateDump
         };
     }
 
-    /// <summary>Per rendered frame: draw calls, triangles, and the render pass split into the world, the interface and the present.</summary>
+    /// <summary>Per rendered frame: draw calls, triangles, vertices, and the render pass split into the world, the interface and the present.</summary>
     static JsonObject Rendering(Runtime rt)
     {
         var t = rt.rendering.totals;
@@ -207,6 +207,7 @@ public static class StateDump
             ["frames"] = t.frames,
             ["draw_calls_per_frame"] = Math.Round(t.drawCalls / n, 1),
             ["triangles_per_frame"] = Math.Round(t.triangles / n),
+            ["vertices_per_frame"] = Math.Round(t.vertices / n),
             ["world_ms_per_frame"] = Math.Round(t.worldMs / n, 3),
             ["ui_ms_per_frame"] = Math.Round(t.uiMs / n, 3),
             ["present_ms_per_frame"] = Math.Round(t.presentMs / n, 3),

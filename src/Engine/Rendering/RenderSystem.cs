@@ -35,7 +35,7 @@ public sealed class RenderSystem
     /// <summary>Totals over every rendered frame, for the state dump's per-frame figures.</summary>
     public readonly RenderTotals totals = new();
     int _drawCalls;
-    long _triangles;
+    long _triangles, _vertices;
 
     internal RenderSystem(Runtime rt) => _rt = rt;
 
@@ -152,6 +152,7 @@ public sealed class RenderSystem
         var r = _rt.renderer;
         _drawCalls = 0;
         _triangles = 0;
+        _vertices = 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         r.BeginFrame();
         DropPartsOutsideTheirGroups();
@@ -168,7 +169,7 @@ public sealed class RenderSystem
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         drawCallsLastFrame = _drawCalls;
         trianglesLastFrame = _triangles;
-        totals.Add(_drawCalls, _triangles, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+        totals.Add(_drawCalls, _triangles, _vertices, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -194,6 +195,7 @@ public sealed class RenderSystem
         p.settings = settings;
         p.drawCalls = 0;
         p.triangles = 0;
+        p.vertices = 0;
         p.meshCache = _meshCache;
         p.fogCullDistanceSq = FogCullDistance(view, cam) is var fd and > 0f ? fd * fd : 0f;
 
@@ -215,6 +217,7 @@ public sealed class RenderSystem
         r.EndView();
         _drawCalls += p.drawCalls;
         _triangles += p.triangles;
+        _vertices += p.vertices;
     }
 
     /// <summary>An opaque renderer draws now (into the batches); a transparent one waits for the sorted pass.</summary>
@@ -321,18 +324,19 @@ public sealed class RenderSystem
     }
 }
 
-/// <summary>Running totals of the frames drawn: draw calls, triangles, and the time of the world's cameras, the
+/// <summary>Running totals of the frames drawn: draw calls, triangles, vertices, and the time of the world's cameras, the
 /// interface and the hand-over to the display (where a software rasteriser shades the pixels).</summary>
 public sealed class RenderTotals
 {
-    public long frames, drawCalls, triangles;
+    public long frames, drawCalls, triangles, vertices;
     public double worldMs, uiMs, presentMs;
 
-    internal void Add(int calls, long tris, double world, double ui, double present)
+    internal void Add(int calls, long tris, long verts, double world, double ui, double present)
     {
         frames++;
         drawCalls += calls;
         triangles += tris;
+        vertices += verts;
         worldMs += world;
         uiMs += ui;
         presentMs += present;

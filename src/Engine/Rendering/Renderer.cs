@@ -44,6 +44,8 @@ public sealed class RenderPass
     public int drawCalls { get; internal set; }
     /// <summary>Triangles sent in this pass so far (instanced copies counted).</summary>
     public long triangles { get; internal set; }
+    /// <summary>Vertices sent in this pass so far (instanced copies counted): a faceted look sends its merged corners.</summary>
+    public long vertices { get; internal set; }
 
     /// <summary>Device copies shared between meshes of equal content.</summary>
     internal MeshCache? meshCache;
@@ -58,6 +60,7 @@ public sealed class RenderPass
         if (h == 0) return;
         var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);
         triangles += mesh.triangleCount;
+        vertices += mesh.vertexCount;
         if (batcher is not null && !look.transparent) { batcher.Add(h, look, world); return; }
         device.DrawMesh(h, look, world);
         drawCalls++;
@@ -72,6 +75,7 @@ public sealed class RenderPass
         if (h == 0) return;
         var look = material.ToParams(material.mainTexture?.Ensure(device) ?? 0);
         triangles += (long)mesh.triangleCount * worlds.Length;
+        vertices += (long)mesh.vertexCount * worlds.Length;
         if (batcher is not null && !look.transparent) { batcher.Add(h, look, worlds); return; }
         device.DrawMeshInstanced(h, look, worlds);
         drawCalls++;

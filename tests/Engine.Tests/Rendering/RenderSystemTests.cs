@@ -31,6 +31,20 @@ public class RenderSystemTests
         return mr;
     }
 
+    [Fact]
+    public void A_faceted_look_sends_the_merged_corners_and_the_frame_counts_them()
+    {
+        var (rt, r) = Create();
+        AddCamera(rt, new Vector3(0, 0, -10)).clearFlags = CameraClearFlags.SolidColor;   // no sky
+        AddBox(rt, new Vector3(-2, 0, 0), new Material(Color.white) { flatShading = true });
+        AddBox(rt, new Vector3(2, 0, 0), new Material(Color.red));
+        rt.Frame(1f / 60f);
+        // a box built face by face has 36 corners: the faceted one sends its 8 places, the smooth one all 36
+        Assert.Equal(24, rt.rendering.trianglesLastFrame);
+        Assert.Equal(8 + 36, rt.rendering.totals.vertices);
+        Assert.Equal(2, r.meshesDrawn.Distinct().Count());
+    }
+
     static TerrainData Flat(int res, float cell)
     {
         var d = new TerrainData(res, cell, 10f, Vector3.Zero);
