@@ -16,8 +16,21 @@ public sealed class Navigation
 
     internal Navigation(Runtime rt) => _rt = rt;
 
-    /// <summary>The grid queries run on; null until one is baked or set.</summary>
-    public NavGrid? grid { get; private set; }
+    NavGrid? _grid;
+    Task<NavGrid>? _baking;
+
+    /// <summary>The grid queries run on; null until one is baked or set. Asked for while a bake runs, it waits for it.</summary>
+    public NavGrid? grid
+    {
+        get
+        {
+            if (_baking is not null) FinishBaking();
+            return _grid;
+        }
+    }
+
+    /// <summary>True while a grid is being baked on another core.</summary>
+    public bool baking => _baking is not null;
 
     /// <summary>Agents currently enabled on active objects.</summary>
     public int agentCount => _agents.Count;
@@ -28,6 +41,7 @@ public sealed class Navigation
     /// </summary>
     public bool Bake(NavGridSource source)
     {
+        _baking = null;
         try
         {
             SetGrid(NavGrid.Bake(source));
@@ -40,10 +54,34 @@ public sealed class Navigation
         }
     }
 
-    /// <summary>Makes <paramref name="g"/> the current grid (null removes it); agents find their place on it on their next move.</summary>
+    /// <summary>
+    /// Bakes a grid from <paramref name="source"/> on another core while the game goes on building and starting; it
+    /// becomes current in the first frame after it is done, or as soon as anything asks for <see cref="grid"/>, which
+    /// then waits for it. The source must not change meanwhile. Bad values are logged and keep the current grid.
+    /// </summary>
+    public void BakeInBackground(NavGridSource source)
+    {
+        _baking = Task.Run(() => NavGrid.Bake(source));
+    }
+
+    void FinishBaking()
+    {
+        var task = _baking!;
+        _baking = null;
+        try { SetGrid(task.GetAwaiter().GetResult()); }
+        catch (ArgumentException e) { _rt.log.Error(e.Message); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _rt.CountException();
+            _rt.log.Error($"navigation: baking the grid failed: {e}");
+        }
+    }
+
+    /// <summary>Makes <paramref name="g"/> the current grid (null removes it, a bake still running is dropped); agents find their place on it on their next move.</summary>
     public void SetGrid(NavGrid? g)
     {
-        grid = g;
+        _baking = null;
+        _grid = g;
         foreach (var a in _agents) a.GridChanged();
     }
 
@@ -87,6 +125,7 @@ public sealed class Navigation
     /// <summary>Frame: moves every agent by <paramref name="dt"/> seconds of game time (nothing while time stands still).</summary>
     internal void Update(float dt)
     {
+        if (_baking is { IsCompleted: true }) FinishBaking();
         if (_agents.Count == 0) return;
         var g = grid;
         if (g is null || dt <= 0f) return;

@@ -211,3 +211,41 @@ public class NavGridTests
         Assert.Contains(mentioned, e.Message);
     }
 }
+
+public class NavBackgroundBakeTests
+{
+    [Fact]
+    public void A_grid_baked_on_another_core_is_current_when_asked_for_or_at_a_frame_once_done()
+    {
+        using var rt = TestRuntime.Create();
+        var walled = Flat();
+        walled.boxes.Add(WallAlongX(-5f, 5f, 0f));
+
+        rt.navigation.BakeInBackground(walled);
+        var asked = rt.navigation.grid; // waits for the bake
+        Assert.NotNull(asked);
+        Assert.False(rt.navigation.baking);
+        Assert.Equal(NavGrid.Bake(walled).walkableCellCount, asked!.walkableCellCount);
+
+        var small = Flat(size: 10f);
+        rt.navigation.BakeInBackground(small);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (rt.navigation.baking && DateTime.UtcNow < until) { rt.Step(1); Thread.Sleep(2); }
+        Assert.False(rt.navigation.baking);
+        Assert.Equal(NavGrid.Bake(small).walkableCellCount, rt.navigation.grid!.walkableCellCount);
+    }
+
+    [Fact]
+    public void A_bad_source_baked_on_another_core_is_reported_and_keeps_the_current_grid()
+    {
+        using var rt = RuntimeWith(Flat());
+        var before = rt.navigation.grid;
+        int errors = rt.log.errorCount;
+
+        rt.navigation.BakeInBackground(Flat(cell: -1f));
+
+        Assert.Same(before, rt.navigation.grid);
+        Assert.Equal(errors + 1, rt.log.errorCount);
+        Assert.Contains(rt.log.recent, l => l.Contains("navigation grid"));
+    }
+}
