@@ -58,6 +58,12 @@ public sealed class Scene
     internal void Activate()
     {
         isActive = true;
-        foreach (var r in _roots.ToArray()) r.RefreshActive();
+        foreach (var r in _roots.ToArray())
+        {
+            r.RefreshActive();
+            // each root's colliders join the physics world as it comes alive (queries would bring them in anyway), so
+            // the heavy ones (the ground's triangles) go in while work begun on other cores for the roots after it runs
+            runtime.physics.Flush();
+        }
     }
 }
