@@ -108,6 +108,10 @@ public static class Program
         int seed = opts.seed ?? (opts.headless ? 0 : Environment.TickCount);
         log.Info($"{Name} starting: {(opts.headless ? "headless" : "desktop")}, data folder {dataFolder}, language {platform.language}, seed {seed}{(opts.dev ? ", development run" : "")}{(opts.touch ? ", touch controls" : "")}{(opts.bot ? ", the play bot playing" : "")}");
 
+        string first = opts.scene ?? Content.Scenes.Start;
+        // the island's ground, sounds and pictures are made on other cores while the window opens
+        Content.Scenes.BeginEarly(first, log);
+
         DesktopBackends? desktop = null;
         IWindowHost window;
         if (opts.headless) window = new HeadlessWindow();
@@ -143,7 +147,6 @@ public static class Program
             bot?.Bind(rt);
             rt.input.mouseActsAsTouch = opts.touch;
             Content.Scenes.Register(rt.scenes);
-            string first = opts.scene ?? Content.Scenes.Start;
             if (!rt.scenes.registered.Contains(first))
             {
                 stderr.WriteLine($"{Name}: no scene named '{first}'; the scenes are: {string.Join(", ", rt.scenes.registered.Order())}");

@@ -18,6 +18,9 @@ public sealed class MusicTracks
 
     public IEnumerable<AudioClip> all => [amient_music, action_music];
 
+    /// <summary>Both loops, synthesised side by side (a third of a second of two cores).</summary>
+    public static MusicTracks Compose() => new();
+
     internal MusicTracks()
     {
         AudioClip? ambient = null, action = null;

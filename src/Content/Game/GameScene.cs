@@ -19,24 +19,21 @@ public static class GameScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.runtime;
-        // the sounds take the longest and need nothing of the scene: they are made on other cores meanwhile
-        var making = Task.Run(() => MakeSounds(rt.log));
-        // the music loops take longest of all and are wanted last, when the island comes alive
-        var composing = Task.Run(async () => (await making).music);
-        // so is the island's ground (heights, tracks, trees, grass): it needs nothing but the seed
-        var shaping = Task.Run(() => GameIsland.Build(Seed));
+        // the ground, the sounds and the pictures need nothing of the scene: made on other cores, begun before the
+        // window opened when the launch knew the island was coming
+        var ready = GamePreparation.Take(rt.log);
         // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Characters);
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Player);
         SceneLook.Daylight(rt.rendering.settings, 180f, 700f);
         // the start scene brings the text tables and the services along; a game opened directly makes its own
         if (rt.FindObjectOfType<localizator>(includeInactive: true) is null) scene.Add(new GameObject("texts")).AddComponent<localizator>();
-        // one set of painted icons for the services, the interface and the armory's sign (each set takes a tenth of a second)
-        var icons = new GameIcons();
-        Services.GameServicesObject.Ensure(scene, signInOnStart: true, icons);
+        var pictures = ready.pictures.GetAwaiter().GetResult();
+        var icons = pictures.icons;
+        Services.GameServicesObject.Ensure(scene, signInOnStart: true, pictures);
         yield return 0.05f;
 
-        var data = shaping.GetAwaiter().GetResult();
+        var data = ready.island.GetAwaiter().GetResult();
         var terrain = new GameObject("terrain") { layer = Layers.Terrain, tag = plants_place.GroundTag };
         // every sample only close by: the ground is gentle, and from 40 units on half the samples look the same
         // (compared side by side) for an eighth fewer of the frame's triangles
@@ -53,8 +50,8 @@ public static class GameScene
         scene.Add(new GameObject("screenshots")).AddComponent<screenshoter>();
         yield return 0.55f;
 
-        var sounds = making.GetAwaiter().GetResult();
-        var gui = GameUI.Build(GameMapPicture.Paint(data), sounds.ui, icons);
+        var sounds = ready.sounds.GetAwaiter().GetResult();
+        var gui = GameUI.Build(ready.mapPicture.GetAwaiter().GetResult(), sounds.ui, icons);
         scene.Add(gui.gameObject);
         yield return 0.7f;
 
@@ -70,22 +67,15 @@ public static class GameScene
         GameEnemies.Build(scene, data, sounds);
         scene.Add(GameMap.Camera());
         GameVehicles.Build(scene, data, sounds);
-        yield return 0.85f;
-
-        // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall
+        // soldiers walk the grid: ground from the terrain, huts, crates and towers as obstacles, the sea as a wall;
+        // baked on another core while the scene comes alive (a soldier waking up waits for it if need be)
         var nav = NavSceneSource.Collect(scene, seaLevel: 0.3f);
         nav.agentRadius = 0.35f;
-        rt.navigation.Bake(nav);
-        AddMusic(scene, composing.GetAwaiter().GetResult());
-        yield return 1f;
-    }
+        rt.navigation.BakeInBackground(nav);
+        yield return 0.85f;
 
-    /// <summary>Every effect and the voice banks (the music loops are made on first use).</summary>
-    static Audio.GameSounds MakeSounds(Log log)
-    {
-        var sounds = new Audio.GameSounds(log);
-        _ = sounds.soldier_voices;
-        return sounds;
+        AddMusic(scene, ready.music.GetAwaiter().GetResult());
+        yield return 1f;
     }
 
     /// <summary>The player at the spawn point, with the touch controls when the phone routes are on.</summary>

@@ -18,23 +18,22 @@ public static class GameServicesObject
     public const int SortingOrder = 40;
 
     /// <summary>Adds the services to <paramref name="scene"/> unless the run has them already (they came from the start scene).</summary>
-    public static void Ensure(Scene scene, bool signInOnStart, GameIcons? icons = null)
+    public static void Ensure(Scene scene, bool signInOnStart, ServicePictures? pictures = null)
     {
         if (scene.runtime.FindObjectOfType<GPGS>(includeInactive: true) is not null) return;
         if (scene.rootObjects.Any(r => r.GetComponent<GPGS>() is not null)) return;
-        scene.Add(Build(signInOnStart, icons));
+        scene.Add(Build(signInOnStart, pictures));
     }
 
-    /// <summary>The services object (not yet in a scene).</summary>
-    public static GameObject Build(bool signInOnStart, GameIcons? icons = null)
+    /// <summary>The services object (not yet in a scene); its pictures painted here unless given.</summary>
+    public static GameObject Build(bool signInOnStart, ServicePictures? pictures = null)
     {
         var canvas = UIFactory.Canvas(Name, SortingOrder);
         var root = canvas.transform;
-        icons ??= new GameIcons();
-        var menu = new MenuIcons();
+        var (icons, menu, banner) = pictures ?? ServicePictures.Paint();
         BuildLeaderboard(root, icons, menu);
         BuildToast(root, icons, menu);
-        BuildRewardCard(root, icons, menu);
+        BuildRewardCard(root, icons, menu, banner);
 
         var go = canvas.gameObject;
         go.AddComponent<desktop_game_services>();
@@ -142,7 +141,7 @@ public static class GameServicesObject
 
     // ---------------------------------------------------------------- the reward card
 
-    static void BuildRewardCard(Transform root, GameIcons icons, MenuIcons menu)
+    static void BuildRewardCard(Transform root, GameIcons icons, MenuIcons menu, Sprite bannerPicture)
     {
         var card = UIFactory.Stretch(root, "card");
         card.gameObject.AddComponent(new Image { color = new Color(0.02f, 0.03f, 0.05f, 0.88f) });
@@ -151,7 +150,7 @@ public static class GameServicesObject
         var banner = UIFactory.Panel(w, "banner", Top, Top, new Vector2(0, -82), new Vector2(-2, 160), Color.white, 18);
         banner.rectTransform.anchorMin = TopLeft;
         banner.rectTransform.anchorMax = TopRight;
-        banner.sprite = Init.TitlePicture.Banner();
+        banner.sprite = bannerPicture;
         banner.raycastTarget = false;
         Number(banner.transform, "game", "OUTPOST ISLAND", 38, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter);
         Icon(w, "ico", icons.video, TopLeft, new Vector2(48, -202), new Vector2(40, 40), UITheme.accent);
