@@ -41,6 +41,25 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         normal = hit ? JVector.Transform(n.J(), Transformation) : JVector.Zero;
         return hit;
     }
+
+    /// <summary>
+    /// Whether a ball at <paramref name="centre"/> (world space) of <paramref name="radius"/> meets this shape, by the
+    /// exact formula of a sphere, box or capsule; null for other shapes (the caller runs the general test).
+    /// </summary>
+    public bool? OverlapsBall(in JVector centre, float radius)
+    {
+        var body = RigidBody;
+        // into the body's frame, then into the inner shape's (the placement is a turn and a shift)
+        var inBody = JVector.TransposedTransform(centre - body.Position, JMatrix.CreateFromQuaternion(body.Orientation));
+        var c = JVector.TransposedTransform(inBody - Translation, Transformation).V();
+        return OriginalShape switch
+        {
+            SphereShape s => ShapeSpheres.Sphere(c, radius, s.Radius),
+            BoxShape b => ShapeSpheres.Box(c, radius, b.Size.V() * 0.5f),
+            CapsuleShape k => ShapeSpheres.Capsule(c, radius, k.Radius, k.Length * 0.5f),
+            _ => null,
+        };
+    }
 }
 
 /// <summary>One triangle of a static mesh or terrain collider (vertices in world space).</summary>

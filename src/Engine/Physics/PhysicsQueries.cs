@@ -190,9 +190,11 @@ public sealed partial class Physics
             var s = (RigidBodyShape)p;
             var col = ((IColliderShape)p).collider;
             if (_qSkip.Contains(col)) continue;
-            var orient = s.RigidBody.Orientation;
-            var pos = s.RigidBody.Position;
-            if (!NarrowPhase.Overlap(sphere, s, identity, orient, c, pos)) continue;
+            // a limb, a crate or a zone by its exact formula; other shapes by the general test
+            bool meets = p is ColliderShape primitive && primitive.OverlapsBall(c, radius) is bool exact
+                ? exact
+                : NarrowPhase.Overlap(sphere, s, identity, s.RigidBody.Orientation, c, s.RigidBody.Position);
+            if (!meets) continue;
             _qSkip.Add(col);
             _found.Add(col);
             if (firstOnly) break;

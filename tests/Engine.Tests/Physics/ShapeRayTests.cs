@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Engine.Tests.PhysicsTests;
@@ -50,5 +51,49 @@ public class ShapeRayTests
         }
         Assert.True(hits > rays / 5, $"{hits} hits");
         Assert.True(disagree <= rays / 200, $"{disagree} of {rays} rays disagree (grazing ones only)");
+    }
+}
+
+/// <summary>The exact ball tests of the primitive shapes (sphere queries) against the physics library's general test.</summary>
+public class ShapeBallTests
+{
+    [Theory]
+    [MemberData(nameof(ShapeRayTests.Shapes), MemberType = typeof(ShapeRayTests))]
+    public void A_ball_meets_a_placed_shape_on_a_turned_body_where_the_general_test_says_it_does(string kind)
+    {
+        using var rt = TestRuntime.Create();
+        var go = new GameObject("shape");
+        go.transform.SetPositionAndRotation(new Vector3(4f, 1f, -2f), Quaternion.CreateFromYawPitchRoll(1.3f, 0.5f, -0.8f));
+        var centre = new Vector3(0.3f, -0.2f, 0.5f);
+        Collider collider = kind switch
+        {
+            "sphere" => new SphereCollider { radius = 0.6f, center = centre },
+            "box" => new BoxCollider { size = new Vector3(0.4f, 1.2f, 0.7f), center = centre },
+            _ => new CapsuleCollider { radius = 0.25f, height = 1.4f, center = centre, direction = 2 },
+        };
+        go.AddComponent(collider);
+        rt.activeScene.Add(go);
+        rt.Step(1);
+        var shape = Assert.IsType<ColliderShape>(Assert.Single(collider._shapes!));
+
+        var rng = new System.Random(9);
+        int balls = 4000, inside = 0, compared = 0;
+        for (int i = 0; i < balls; i++)
+        {
+            var c = (go.transform.TransformPoint(centre) + new Vector3((float)rng.NextDouble() * 3f - 1.5f, (float)rng.NextDouble() * 3f - 1.5f, (float)rng.NextDouble() * 3f - 1.5f)).J();
+            float r = 0.05f + (float)rng.NextDouble() * 0.6f;
+            bool exact = shape.OverlapsBall(c, r)!.Value;
+            // grazing balls (the answer flips within a thousandth) are left to either test
+            if (shape.OverlapsBall(c, r - 1e-3f) != shape.OverlapsBall(c, r + 1e-3f)) continue;
+            bool general = NarrowPhase.Overlap(SupportPrimitives.CreateSphere(r), shape, JQuaternion.Identity, shape.RigidBody.Orientation, c, shape.RigidBody.Position);
+            Assert.True(exact == general, $"ball {i} at {c} of radius {r}: exact {exact}, general {general}");
+            compared++;
+            if (exact) inside++;
+        }
+        Assert.True(compared > balls * 9 / 10 && inside > compared / 20 && inside < compared * 9 / 10, $"{inside} of {compared} meet");
+        // and the sphere query finds the collider by the same answer
+        var probe = go.transform.TransformPoint(centre);
+        Assert.Contains(collider, rt.physics.OverlapSphere(probe, 0.1f));
+        Assert.DoesNotContain(collider, rt.physics.OverlapSphere(probe + new Vector3(0f, 3f, 0f), 0.5f));
     }
 }
