@@ -173,7 +173,7 @@ public sealed partial class Physics : IDisposable
         int i = _bodies.Count;
         while (i > 0 && _bodies[i - 1]._depth > rb._depth) i--;
         _bodies.Insert(i, rb);
-        _bodyColliders[rb] = new List<Collider>();
+        _bodyColliders[rb] = rb._colliders = new List<Collider>();
         // colliders below may now belong to this body
         foreach (var c in rb.GetComponentsInChildren<Collider>()) if (c._registered) MarkColliderDirty(c);
         MarkBodyShapesDirty(rb);
@@ -190,6 +190,7 @@ public sealed partial class Physics : IDisposable
             foreach (var c in list.ToArray()) { Detach(c); if (c._registered) MarkColliderDirty(c); }
             _bodyColliders.Remove(rb);
         }
+        rb._colliders = null;
         _dirtyBodies.Remove(rb);
         _bodies.Remove(rb);
         var b = rb.body;

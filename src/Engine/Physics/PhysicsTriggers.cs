@@ -29,12 +29,13 @@ public sealed partial class Physics
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.isKinematic || !_bodyColliders.TryGetValue(rb, out var cols) || cols.Count == 0) continue;
+            if (!rb.isKinematic || rb._colliders is not { Count: > 0 } cols) continue;
             if (!rb._movedThisStep) { anyStill = true; continue; }
-            foreach (var c in cols)
+            for (int k = 0; k < cols.Count; k++)
             {
-                if (c._shapes is null) continue;
-                foreach (var s in c._shapes) TestKinematicShape(c, s);
+                var c = cols[k];
+                if (c._shapes is not { } shapes) continue;
+                for (int j = 0; j < shapes.Count; j++) TestKinematicShape(c, shapes[j]);
             }
         }
         if (anyStill) KeepOverlapsOfStillBodies();
@@ -83,9 +84,11 @@ public sealed partial class Physics
         else
         {
             // a solid kinematic shape can only be inside a still trigger: test the ones near it, not the whole
-            // tree (which holds every terrain triangle)
-            _fixedTriggerGrid.Query(box, _kinematicCandidates);
-            _movingTriggerGrid.Query(box, _kinematicCandidates);
+            // tree (which holds every terrain triangle), and only those on layers it meets (a body part never meets
+            // the characters' own sensors, which move with them)
+            uint meets = _layerCollides[c.gameObject.layer];
+            if ((meets & _fixedTriggerGrid.layers) != 0) _fixedTriggerGrid.Query(box, _kinematicCandidates);
+            if ((meets & _movingTriggerGrid.layers) != 0) _movingTriggerGrid.Query(box, _kinematicCandidates);
         }
         foreach (var p in _kinematicCandidates)
         {
@@ -98,11 +101,18 @@ public sealed partial class Physics
             if ((_layerCollides[c.gameObject.layer] & (1u << o.gameObject.layer)) == 0) continue;
             if (OutsideSphere(s, os) || OutsideSphere(os, s)) continue;
             if (OwnPart(c, o)) continue;
-            if (!InsideSphere(os, s) && !InsideSphere(s, os) &&
-                !NarrowPhase.Overlap(s, os, s.RigidBody.Orientation, os.RigidBody.Orientation, s.RigidBody.Position, os.RigidBody.Position)) continue;
+            if (!InsideSphere(os, s) && !InsideSphere(s, os) && !Meet(s, os)) continue;
             if (c.isTrigger) RecordTriggerOverlap(c, o); else RecordTriggerOverlap(o, c);
         }
         _kinematicCandidates.Clear();
+    }
+
+    /// <summary>The two shapes meet: a ball and a sphere, box or capsule by the exact formula, any other pair by the general test.</summary>
+    static bool Meet(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (IsBall(a, out var ca, out float ra) && b is ColliderShape pb && pb.OverlapsBall(ca, ra) is bool ab) return ab;
+        if (IsBall(b, out var cb, out float rb) && a is ColliderShape pa && pa.OverlapsBall(cb, rb) is bool ba) return ba;
+        return NarrowPhase.Overlap(a, b, a.RigidBody.Orientation, b.RigidBody.Orientation, a.RigidBody.Position, b.RigidBody.Position);
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal JRigidBody? body;
     [NonSerialized] internal Physics? world;
     [NonSerialized] internal int _depth;
+    /// <summary>The colliders whose shapes this body carries (null while it has no body in the world).</summary>
+    [NonSerialized] internal List<Collider>? _colliders;
     [NonSerialized] internal int _lastVersion = -1;
     [NonSerialized] internal Vector3 _com;                 // resolved centre of mass, local (unscaled) frame
     [NonSerialized] Vector3 _savedVelocity, _savedAngular; // while there is no body, or while kinematic

@@ -22,12 +22,16 @@ internal sealed class TriggerGrid
     int[] _stamp = [];      // per shape: the query that last saw it
     int _entries, _shapeCount, _query;
 
+    /// <summary>The layers of the colliders of the shapes filed (one bit each).</summary>
+    public uint layers { get; private set; }
+
     public void Build(List<IDynamicTreeProxy> shapes)
     {
         _firstInCell.Clear();
         _large.Clear();
         _entries = 0;
         _shapeCount = shapes.Count;
+        uint seen = 0;
         if (_shapes.Length < _shapeCount)
         {
             _shapes = new IDynamicTreeProxy[_shapeCount * 2];
@@ -37,6 +41,7 @@ internal sealed class TriggerGrid
         {
             var sh = shapes[i];
             _shapes[i] = sh;
+            if (sh is IColliderShape { collider: var owner }) seen |= 1u << owner.gameObject.layer;
             _stamp[i] = 0;
             var b = sh.WorldBoundingBox;
             var (x0, z0, x1, z1) = Cells(b);
@@ -44,6 +49,7 @@ internal sealed class TriggerGrid
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) Add(Key(x, z), i);
         }
+        layers = seen;
         _query = 0;
     }
 

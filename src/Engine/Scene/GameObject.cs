@@ -43,7 +43,10 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value >= 32) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            if (value == _layer) return;
             _layer = value;
+            // the physics files its triggers by layer
+            runtime?.physics.StillTriggersChanged();
         }
     }
 
