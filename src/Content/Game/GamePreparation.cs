@@ -19,6 +19,9 @@ public sealed class GamePreparation
     public readonly Task<Services.ServicePictures> pictures;
     readonly Log _log;
 
+    /// <summary>True when this work was begun at launch, before the window opened (the state dump says so).</summary>
+    public bool begunEarly { get; private set; }
+
     GamePreparation(Log log)
     {
         _log = log;
@@ -32,10 +35,14 @@ public sealed class GamePreparation
     static readonly object Gate = new();
     static GamePreparation? _early;
 
-    /// <summary>Begins the work for the next game scene to be built; nothing more while that work waits to be taken.</summary>
+    /// <summary>
+    /// Begins the work for the next game scene the run logging to <paramref name="log"/> builds; nothing more while
+    /// that work waits to be taken. Work left by another run (one that ended before its island) gives way.
+    /// </summary>
     public static void BeginEarly(Log log)
     {
-        lock (Gate) _early ??= new GamePreparation(log);
+        lock (Gate)
+            if (_early is null || !ReferenceEquals(_early._log, log)) _early = new GamePreparation(log);
     }
 
     /// <summary>
@@ -48,7 +55,9 @@ public sealed class GamePreparation
         {
             var early = _early;
             _early = null;
-            return early is not null && ReferenceEquals(early._log, log) ? early : new GamePreparation(log);
+            if (early is null || !ReferenceEquals(early._log, log)) return new GamePreparation(log);
+            early.begunEarly = true;
+            return early;
         }
     }
 
