@@ -22,6 +22,7 @@ public static class GameScene
         // the ground, the sounds and the pictures need nothing of the scene: made on other cores, begun before the
         // window opened when the launch knew the island was coming
         var ready = GamePreparation.Take(rt.log);
+        rt.stateProviders.Register("island_work", () => new System.Text.Json.Nodes.JsonObject { ["begun_at_launch"] = ready.begunEarly });
         // the characters' own sensors (a soldier's or a zombie's trigger that notices cars) never take a body part or the player
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Characters);
         rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Player);

@@ -27,6 +27,7 @@ public static class StateDump
             ["loading_frames"] = stats?.loadingFrames ?? 0,
             ["loading_ms"] = Round(stats?.loadingMs ?? 0),
             ["launch_to_play_ms"] = LaunchToPlay(stats),
+            ["scene_builds"] = SceneBuilds(rt),
             ["frame_count"] = rt.time.frameCount,
             ["time"] = Round(rt.time.time),
             ["unscaled_time"] = Round(rt.time.unscaledTime),
@@ -36,6 +37,7 @@ public static class StateDump
             ["objects"] = CountObjects(rt),
             ["phases_ms_per_frame"] = Phases(rt),
             ["rendering"] = Rendering(rt),
+            ["navigation"] = Navigation(rt),
             ["animation"] = new JsonObject { ["animators"] = rt.animation.animatorCount, ["advanced_last_frame"] = rt.animation.advancedLastFrame },
             ["memory"] = Memory(),
             ["input"] = InputState(rt.input),
@@ -172,6 +174,33 @@ public static class StateDump
     }
 
     static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 6) : 0;
+
+    /// <summary>Each scene built in the run: its building's milliseconds in all and step by step (the last one the switch to it).</summary>
+    static JsonArray SceneBuilds(Runtime rt)
+    {
+        var a = new JsonArray();
+        foreach (var op in rt.scenes.built)
+        {
+            var steps = new JsonArray();
+            foreach (var ms in op.stepMs) steps.Add(Round(ms));
+            a.Add(new JsonObject { ["scene"] = op.sceneName, ["ms"] = Round(op.stepMs.Sum()), ["steps_ms"] = steps });
+        }
+        return a;
+    }
+
+    /// <summary>The navigation grid as it stands (a bake still running on another core is not waited for).</summary>
+    static JsonObject Navigation(Runtime rt)
+    {
+        var g = rt.navigation.gridNow;
+        return new JsonObject
+        {
+            ["grid"] = g is not null,
+            ["baking"] = rt.navigation.baking,
+            ["walkable_cells"] = g?.walkableCellCount ?? 0,
+            ["regions"] = g?.regionCount ?? 0,
+            ["agents"] = rt.navigation.agentCount,
+        };
+    }
 
     static JsonObject LaunchToPlay(FrameStats? stats)
     {

@@ -32,6 +32,9 @@ public sealed class Navigation
     /// <summary>True while a grid is being baked on another core.</summary>
     public bool baking => _baking is not null;
 
+    /// <summary>The current grid without waiting for a bake still running (the state dump's view).</summary>
+    internal NavGrid? gridNow => _grid;
+
     /// <summary>Agents currently enabled on active objects.</summary>
     public int agentCount => _agents.Count;
 

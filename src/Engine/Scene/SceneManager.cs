@@ -30,6 +30,11 @@ public sealed class SceneManager
     public event Action<Scene>? sceneLoaded;
 
     public Scene activeScene => _rt.activeScene;
+
+    /// <summary>The scenes built so far in this run (the last few), each with the milliseconds of its building steps.</summary>
+    public IReadOnlyList<SceneLoadOperation> built => _built;
+    readonly List<SceneLoadOperation> _built = new();
+    const int BuildsKept = 8;
     public bool isLoading => _loading is not null;
     public IReadOnlyCollection<string> registered => _builders.Keys;
 
@@ -86,6 +91,8 @@ public sealed class SceneManager
         op.stepMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         _rt.log.Info($"scene '{op.sceneName}' built in {op.stepMs.Sum():0} ms (steps: {string.Join(", ", op.stepMs.Select(m => m.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms, the last one switching to it)");
         op.isDone = true;
+        if (_built.Count == BuildsKept) _built.RemoveAt(0);
+        _built.Add(op);
         sceneLoaded?.Invoke(op.scene);
     }
 

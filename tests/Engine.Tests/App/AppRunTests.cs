@@ -37,6 +37,25 @@ public class AppRunTests
     }
 
     [Fact]
+    public void The_island_opened_at_launch_uses_the_work_begun_before_its_window_and_its_grid_baked_on_another_core()
+    {
+        var dir = TempDir();
+        var dump = Path.Combine(dir, "s.json");
+        var (code, _, err) = Run("--headless", "--scene", "game", "--frames", "20", "--data-dir", dir, "--dump-state", dump);
+        Assert.True(code == 0, err);
+        var json = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Equal("game", (string)json["scene"]!);
+        Assert.True((bool)json["island_work"]!["begun_at_launch"]!);
+        var build = json["scene_builds"]!.AsArray().Single(b => (string)b!["scene"]! == "game")!;
+        Assert.True(build["steps_ms"]!.AsArray().Count >= 2);
+        var nav = json["navigation"]!;
+        Assert.True((bool)nav["grid"]!);
+        Assert.False((bool)nav["baking"]!);
+        Assert.True((int)nav["walkable_cells"]! > 100_000, $"{nav}");
+        Assert.True((int)nav["agents"]! > 0, $"{nav}");
+    }
+
+    [Fact]
     public void An_input_script_drives_a_headless_run()
     {
         var dir = TempDir();
