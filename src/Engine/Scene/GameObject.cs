@@ -45,8 +45,10 @@ public sealed class GameObject : EngineObject
             if ((uint)value >= 32) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
             if (value == _layer) return;
             _layer = value;
-            // the physics files its triggers by layer
-            runtime?.physics.StillTriggersChanged();
+            // the physics files its zones by layer: one that changes layer is filed again
+            if (runtime is { } rt)
+                foreach (var c in _components)
+                    if (c is Collider { isTrigger: true, _registered: true }) { rt.physics.StillTriggersChanged(); break; }
         }
     }
 

@@ -153,6 +153,25 @@ public class StillZoneChangeTests
         Move(5);
         Assert.Equal(["enter lift", "exit lift", "enter lift"], lateSpy.log);
     }
+
+    [Fact]
+    public void A_moving_lift_notices_a_zone_moved_onto_a_layer_it_meets()
+    {
+        using var rt = Create();
+        rt.physics.IgnoreLayerCollision(Layers.Triggers, Layers.Default);
+        var lift = Box(rt, new Vector3(0, 1, 0), name: "lift");
+        lift.GetComponent<Rigidbody>()!.isKinematic = true;
+        void Move(int steps) { for (int i = 0; i < steps; i++) { lift.transform.position += new Vector3(0, 0, 0.01f); rt.Step(1); } }
+        var zone = TriggerBox(rt, new Vector3(0, 1, 0), new Vector3(3, 2, 3), name: "zone");
+        zone.layer = Layers.Triggers;
+        var spy = zone.AddComponent(new TriggerSpy());
+        Move(5);
+        Assert.Empty(spy.log);
+
+        zone.layer = Layers.Pickups;
+        Move(5);
+        Assert.Equal(["enter lift"], spy.log);
+    }
 }
 
 public class WalkingSensorTests
